@@ -1,0 +1,15 @@
+using Roadworks.Platform.Scenes;
+
+namespace Roadworks.Game.Content;
+
+/// <summary>Registers every scene and named resource of the game with a world.</summary>
+public static class GameContent
+{
+    /// <summary>Name of the scene a normal start opens.</summary>
+    public const string StartScene = "Start";
+
+    public static void Install(World world)
+    {
+        StressScene.Register(world);
+    }
+}

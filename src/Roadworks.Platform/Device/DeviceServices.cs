@@ -1,0 +1,135 @@
+using System.Net.NetworkInformation;
+using Roadworks.Platform.Scenes;
+
+namespace Roadworks.Platform.Device;
+
+/// <summary>Facts about the machine and the few things the game asks of it.</summary>
+public sealed class DeviceServices
+{
+    private readonly World world;
+    private readonly List<string> opened = new();
+    private readonly List<(string Subject, string Text)> shared = new();
+
+    internal DeviceServices(World world)
+    {
+        this.world = world;
+        NetworkOverride = world.Options.Network;
+        ScreenWidth = world.Options.ScreenWidth;
+        ScreenHeight = world.Options.ScreenHeight;
+    }
+
+    /// <summary>Forced reachability (--offline / --online, tests); null reads the machine.</summary>
+    public NetworkReachability? NetworkOverride { get; set; }
+
+    public NetworkReachability InternetReachability => NetworkOverride ?? MachineReachability();
+
+    public bool IsOnline => InternetReachability != NetworkReachability.NotReachable;
+
+    private static NetworkReachability MachineReachability()
+    {
+        try
+        {
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (ni.OperationalStatus != OperationalStatus.Up) continue;
+                if (ni.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                return ni.NetworkInterfaceType is NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2 or NetworkInterfaceType.Ppp
+                    ? NetworkReachability.ReachableViaCarrierDataNetwork
+                    : NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+        }
+        catch (NetworkInformationException) { }
+        return NetworkReachability.NotReachable;
+    }
+
+    /// <summary>The machine's model name (the board or product name where the system tells it).</summary>
+    public string DeviceModel { get; set; } = ReadModel();
+
+    /// <summary>System memory in megabytes.</summary>
+    public int SystemMemorySize { get; set; } = ReadMemoryMb();
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    /// <summary>The screen-sleep timeout the game asked for (-1 = never sleep); recorded only on the desktop.</summary>
+    public int SleepTimeout { get; set; } = -2;
+
+    /// <summary>The Android API level; there is none on the desktop, so it reads 0.</summary>
+    public IApiLevelSource ApiLevel { get; set; } = new NoApiLevel();
+
+    public IUrlOpener? UrlOpener { get; set; }
+    public IShareSheet? ShareSheet { get; set; }
+
+    /// <summary>Addresses handed to the desktop so far (tests read it).</summary>
+    public IReadOnlyList<string> OpenedUrls => opened;
+    public IReadOnlyList<(string Subject, string Text)> SharedTexts => shared;
+
+    /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            world.Log.Warn($"refused to open '{address}': only http and https addresses are opened");
+            return false;
+        }
+        opened.Add(uri.AbsoluteUri);
+        world.Log.Info("open address: " + uri.AbsoluteUri);
+        try { UrlOpener?.Open(uri); }
+        catch (Exception e) { world.Log.Warn($"could not open {uri}: {e.Message}"); }
+        return true;
+    }
+
+    public void ShareText(string subject, string text)
+    {
+        shared.Add((subject, text));
+        try { ShareSheet?.ShareText(subject, text); }
+        catch (Exception e) { world.Log.Warn("share failed: " + e.Message); }
+    }
+
+    private static string ReadModel()
+    {
+        foreach (var f in new[] { "/sys/devices/virtual/dmi/id/product_name", "/sys/firmware/devicetree/base/model" })
+        {
+            try
+            {
+                if (File.Exists(f))
+                {
+                    var s = File.ReadAllText(f).Trim('\0', ' ', '\n', '\r');
+                    if (s.Length > 0) return s;
+                }
+            }
+            catch (Exception) { }
+        }
+        return Environment.MachineName;
+    }
+
+    private static int ReadMemoryMb()
+    {
+        try
+        {
+            if (File.Exists("/proc/meminfo"))
+            {
+                foreach (var line in File.ReadLines("/proc/meminfo"))
+                {
+                    if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
+                    var kb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture);
+                    return (int)(kb / 1024);
+                }
+            }
+        }
+        catch (Exception) { }
+        return (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    }
+}
+
+/// <summary>Reads the phone system's API level; replaceable in tests.</summary>
+public interface IApiLevelSource
+{
+    int Read();
+}
+
+/// <summary>The desktop has no phone system: level 0, so no device is excluded by it.</summary>
+public sealed class NoApiLevel : IApiLevelSource
+{
+    public int Read() => 0;
+}

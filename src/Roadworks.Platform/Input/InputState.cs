@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Roadworks.Platform.Input;
+
+/// <summary>
+/// What the player's devices say this frame. A host (window or headless) sets the raw state between
+/// frames; the frame loop turns it into held / went down / went up.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> raw = new();
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> down = new();
+    private readonly HashSet<Key> up = new();
+    private readonly HashSet<Key> pressedSinceLastFrame = new();
+    private readonly bool[] rawButtons = new bool[3];
+    private readonly bool[] buttons = new bool[3];
+    private readonly bool[] buttonsDown = new bool[3];
+    private readonly bool[] buttonsUp = new bool[3];
+    private readonly bool[] buttonPressedSince = new bool[3];
+    private readonly List<char> typedRaw = new();
+    private float wheelRaw;
+
+    // ---- host side -----------------------------------------------------------------------------
+
+    public void SetKey(Key key, bool isDown)
+    {
+        if (isDown) { raw.Add(key); pressedSinceLastFrame.Add(key); }
+        else raw.Remove(key);
+    }
+
+    public void SetPointer(Vector2 position) => RawPointer = position;
+
+    public void SetPointerButton(int button, bool isDown)
+    {
+        rawButtons[button] = isDown;
+        if (isDown) buttonPressedSince[button] = true;
+    }
+
+    public void AddWheel(float delta) => wheelRaw += delta;
+    public void AddTypedChar(char c) => typedRaw.Add(c);
+
+    /// <summary>Gamepad analog values, -1..1 (sticks) and 0..1 (triggers).</summary>
+    public void SetGamepad(float leftX, float leftY, float leftTrigger, float rightTrigger)
+    {
+        RawGamepad = new GamepadState(leftX, leftY, leftTrigger, rightTrigger);
+    }
+
+    public void ReleaseAll()
+    {
+        raw.Clear();
+        Array.Clear(rawButtons);
+        RawGamepad = default;
+    }
+
+    private Vector2 RawPointer;
+    private GamepadState RawGamepad;
+
+    // ---- game side ---------------------------------------------------------------------------------
+
+    public readonly record struct GamepadState(float LeftX, float LeftY, float LeftTrigger, float RightTrigger);
+
+    public GamepadState Gamepad { get; private set; }
+
+    public bool GetKey(Key k) => held.Contains(k);
+    public bool GetKeyDown(Key k) => down.Contains(k);
+    public bool GetKeyUp(Key k) => up.Contains(k);
+
+    /// <summary>A key or pointer button went down this frame.</summary>
+    public bool AnyKeyDown { get; private set; }
+    public bool AnyKey => held.Count > 0 || buttons[0] || buttons[1] || buttons[2];
+
+    /// <summary>The back key (Escape on the desktop, B on a gamepad) went down this frame.</summary>
+    public bool BackPressed => down.Contains(Key.Escape) || down.Contains(Key.GamepadB);
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public bool GetPointerButton(int b) => buttons[b];
+    public bool GetPointerButtonDown(int b) => buttonsDown[b];
+    public bool GetPointerButtonUp(int b) => buttonsUp[b];
+    public float Wheel { get; private set; }
+    public IReadOnlyList<char> TypedChars => typed;
+    private List<char> typed = new();
+
+    /// <summary>Keys held this frame.</summary>
+    public IReadOnlyCollection<Key> HeldKeys => held;
+
+    internal void BeginFrame()
+    {
+        down.Clear();
+        up.Clear();
+        foreach (var k in raw) if (!held.Contains(k)) down.Add(k);
+        // A tap shorter than a frame still counts as a press.
+        foreach (var k in pressedSinceLastFrame) if (!held.Contains(k)) down.Add(k);
+        foreach (var k in held) if (!raw.Contains(k)) up.Add(k);
+        held.Clear();
+        foreach (var k in raw) held.Add(k);
+        pressedSinceLastFrame.Clear();
+
+        bool anyButton = false;
+        for (int i = 0; i < 3; i++)
+        {
+            bool now = rawButtons[i];
+            buttonsDown[i] = (now || buttonPressedSince[i]) && !buttons[i];
+            buttonsUp[i] = !now && buttons[i];
+            buttons[i] = now;
+            buttonPressedSince[i] = false;
+            anyButton |= buttonsDown[i];
+        }
+        AnyKeyDown = down.Count > 0 || anyButton;
+        PointerDelta = RawPointer - PointerPosition;
+        PointerPosition = RawPointer;
+        Wheel = wheelRaw;
+        wheelRaw = 0f;
+        typed = new List<char>(typedRaw);
+        typedRaw.Clear();
+        Gamepad = RawGamepad;
+    }
+}

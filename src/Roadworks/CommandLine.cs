@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Roadworks;
+
+/// <summary>The program's options, parsed from the command line.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir;
+    public bool? Online;
+    public string? Scene;
+    public int? Level;
+    public bool Autoplay;
+    public bool Headless;
+    public int? Frames;
+    public string? Screenshot;
+    public int? Seed;
+    public bool Bench;
+    public bool Help;
+    public float? AdFill;
+    public bool Verbose;
+
+    public const string Usage = """
+        Roadworks: build the city's road with construction vehicles.
+
+        usage: roadworks [options]
+          --data-dir DIR      keep preferences, log, analytics and screenshots in DIR
+          --offline           play as if there were no network
+          --online            play as if the network were reachable
+          --scene NAME        start in NAME ("Menu", "GamePlay", ...) instead of the start screen
+          --level N           play level N (stores CurrentLevel = N before the first scene)
+          --autoplay          let the autoplay driver play the current level
+          --headless          no window: run the frame loop as fast as possible at 1/60 s a frame
+          --frames N          exit after N frames
+          --screenshot PATH   write a PNG of the last frame before exiting (window only)
+          --seed N            seed the game's random numbers
+          --ad-fill F         share of ad requests the local ad network fills, 0..1 (default 1)
+          --bench             print frame-time figures at exit
+          --verbose           echo the log to standard error
+          --help              this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a clear message on a bad one.</summary>
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            int NextInt()
+            {
+                var s = Next();
+                return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"{a}: '{s}' is not a whole number");
+            }
+            switch (a)
+            {
+                case "--data-dir": c.DataDir = Next(); break;
+                case "--offline": c.Online = false; break;
+                case "--online": c.Online = true; break;
+                case "--scene": c.Scene = Next(); break;
+                case "--level":
+                    c.Level = NextInt();
+                    if (c.Level < 1) throw new FormatException("--level must be 1 or more");
+                    break;
+                case "--autoplay": c.Autoplay = true; break;
+                case "--headless": c.Headless = true; break;
+                case "--frames":
+                    c.Frames = NextInt();
+                    if (c.Frames < 0) throw new FormatException("--frames must not be negative");
+                    break;
+                case "--screenshot": c.Screenshot = Next(); break;
+                case "--seed": c.Seed = NextInt(); break;
+                case "--ad-fill":
+                {
+                    var s = Next();
+                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f < 0f || f > 1f)
+                        throw new FormatException($"--ad-fill: '{s}' is not a number from 0 to 1");
+                    c.AdFill = f;
+                    break;
+                }
+                case "--bench": c.Bench = true; break;
+                case "--verbose": c.Verbose = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                default: throw new FormatException($"unknown option '{a}'");
+            }
+        }
+        return c;
+    }
+}

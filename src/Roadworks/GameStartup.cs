@@ -1,0 +1,26 @@
+using Roadworks.Game.Content;
+using Roadworks.Platform.Scenes;
+
+namespace Roadworks;
+
+/// <summary>What every run does before the first frame, with or without a window.</summary>
+public static class GameStartup
+{
+    /// <summary>Installs the game, applies --level and loads the first scene. Returns an error text or null.</summary>
+    public static string? Begin(World world, CommandLine cli)
+    {
+        World.Current = world;
+        world.Log.Echo = cli.Verbose;
+        GameContent.Install(world);
+        if (cli.Level != null)
+        {
+            world.Prefs.SetInt("CurrentLevel", cli.Level.Value);
+            if (!world.Prefs.HasKey("UnlockLevel")) world.Prefs.SetInt("UnlockLevel", 1);
+        }
+        var scene = cli.Scene ?? GameContent.StartScene;
+        if (!world.Scenes.Exists(scene))
+            return $"no scene named '{scene}' (known: {string.Join(", ", world.Scenes.Names.OrderBy(n => n))})";
+        world.Scenes.LoadImmediately(scene);
+        return null;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using Roadworks.Platform.Hosting;
+using Roadworks.Platform.Scenes;
+
+namespace Roadworks;
+
+/// <summary>--headless: the frame loop at a fixed 1/60 s a frame, as fast as the machine allows.</summary>
+public static class HeadlessRunner
+{
+    /// <summary>Lets the game end a run with an exit code (the autoplay driver, the quit button).</summary>
+    public static int? RequestedExit;
+
+    public static int Run(CommandLine cli, WorldOptions options)
+    {
+        if (cli.Screenshot != null) Console.Error.WriteLine("roadworks: --screenshot needs the window; ignored with --headless");
+        var world = new World(options);
+        var err = GameStartup.Begin(world, cli);
+        if (err != null)
+        {
+            Console.Error.WriteLine("roadworks: " + err);
+            return 2;
+        }
+        var stats = cli.Bench ? new FrameStats() : null;
+        var physicsTimer = new Stopwatch();
+        long frames = 0;
+        int? exit = null;
+        ExitRequests.Attach(world, code => exit = code);
+        while (exit == null && (cli.Frames == null || frames < cli.Frames))
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.Frame(GameHost.DefaultDelta);
+            long t1 = Stopwatch.GetTimestamp();
+            frames++;
+            stats?.Add(FrameStats.Ms(t1 - t0), FrameStats.Ms(t1 - t0) - world.LastPhysicsMs, world.LastPhysicsMs, 0);
+            if (cli.Frames == null && !cli.Autoplay && frames > 60 * 60 * 30) break; // never spin forever unattended
+        }
+        world.Shutdown();
+        if (stats != null) Console.WriteLine(stats.Report());
+        return exit ?? 0;
+    }
+}

@@ -1,0 +1,37 @@
+using Roadworks;
+using Roadworks.Game.Content;
+using Roadworks.Platform.Device;
+using Roadworks.Platform.Hosting;
+
+CommandLine cli;
+try
+{
+    cli = CommandLine.Parse(args);
+}
+catch (FormatException e)
+{
+    Console.Error.WriteLine("roadworks: " + e.Message);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+if (cli.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+try
+{
+    var options = cli.Headless && cli.DataDir == null ? WorldOptions.ForDesktop(null) : WorldOptions.ForDesktop(cli.DataDir);
+    options.Headless = cli.Headless;
+    options.Seed = cli.Seed;
+    if (cli.Online != null) options.Network = cli.Online.Value ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+    if (cli.AdFill != null) options.Settings["ad-fill"] = cli.AdFill.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    return cli.Headless ? HeadlessRunner.Run(cli, options) : WindowRunner.Run(cli, options);
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine("roadworks: unexpected error: " + e.Message);
+    return 1;
+}
