@@ -1,0 +1,94 @@
+using Roadworks.Game.Analytics;
+using Roadworks.Platform.Analytics;
+using Roadworks.Platform.Device;
+using Roadworks.Platform.Scenes;
+
+namespace Roadworks.Tests.Analytics;
+
+public class AnalyticsTests
+{
+    private static TestWorld Make(NetworkReachability net, DependencyStatus status = DependencyStatus.Available)
+    {
+        var t = new TestWorld(w =>
+        {
+            w.Scenes.Register("One", _ => AnalyticsSenders.Add());
+            w.Scenes.Register("Two", _ => AnalyticsSenders.Add());
+        }, o => o.Network = net);
+        InsightsService.For(t.World).CheckResult = status;
+        t.Host.Load("One");
+        t.Host.Step();
+        return t;
+    }
+
+    [Fact]
+    public void Online_the_check_enables_the_second_service_and_events_reach_both()
+    {
+        using var t = Make(NetworkReachability.ReachableViaLocalAreaNetwork);
+        var fb = FirebaseHandler.instance!;
+        t.Host.RunUntil(() => fb.DependencyCheck!.IsCompleted, 5_000_000, "the start-up check");
+        Assert.True(fb.isFirebaseEnabled);
+        GameStat.instance!.CustomEvent("Hello");
+        Assert.Equal(new[] { "Hello" }, InsightsService.For(t.World).Events);
+        Assert.Equal(new[] { "Hello" }, EngineAnalytics.For(t.World).Events);
+        Assert.Contains("Hello", t.World.Log.Lines);
+        var file = Path.Combine(t.Dir, "analytics-events.jsonl");
+        Assert.Contains("\"Hello\"", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Offline_at_start_the_second_service_stays_off_but_the_engine_service_and_log_get_the_event()
+    {
+        using var t = Make(NetworkReachability.NotReachable);
+        Assert.Null(FirebaseHandler.instance!.DependencyCheck);
+        t.World.Device.NetworkOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        t.Host.Step(5);
+        GameStat.instance!.CustomEvent("Offline");
+        Assert.False(FirebaseHandler.instance!.isFirebaseEnabled);
+        Assert.Empty(InsightsService.For(t.World).Events);
+        Assert.Equal(new[] { "Offline" }, EngineAnalytics.For(t.World).Events);
+        Assert.Contains("Offline", t.World.Log.Lines);
+    }
+
+    [Fact]
+    public void A_failed_check_logs_its_status_and_drops_events()
+    {
+        using var t = Make(NetworkReachability.ReachableViaCarrierDataNetwork, DependencyStatus.UnavailableMissing);
+        t.Host.RunUntil(() => FirebaseHandler.instance!.DependencyCheck!.IsCompleted, 5_000_000, "the start-up check");
+        Assert.False(FirebaseHandler.instance!.isFirebaseEnabled);
+        Assert.Equal(1, t.World.Log.Count("Could not resolve all Firebase dependencies: UnavailableMissing"));
+        GameStat.instance!.CustomEvent("Dropped");
+        Assert.Empty(InsightsService.For(t.World).Events);
+    }
+
+    [Fact]
+    public void Later_copies_destroy_themselves_and_the_first_stays()
+    {
+        using var t = Make(NetworkReachability.NotReachable);
+        var first = GameStat.instance;
+        var firstFb = FirebaseHandler.instance;
+        t.World.Scenes.LoadScene("Two");
+        t.Host.Step(3);
+        Assert.Same(first, GameStat.instance);
+        Assert.Same(firstFb, FirebaseHandler.instance);
+        Assert.Single(t.World.FindObjectsOfType<GameStat>());
+    }
+
+    [Theory]
+    [InlineData(12, "LevelCompleted12", "LevelFailed12")]
+    [InlineData(3, "LevelCompleted3", "LevelFailed3")]
+    public void Panel_senders_name_the_stored_level_each_time_they_show(int level, string complete, string fail)
+    {
+        using var t = new TestWorld();
+        t.World.Prefs.SetInt("CurrentLevel", level);
+        var (c, f, q) = t.Build(() =>
+        {
+            var c = new GameObject("complete"); c.AddComponent<CompleteAnalytics>();
+            var f = new GameObject("fail"); f.AddComponent<FailAnalytics>();
+            var q = new GameObject("quit"); q.AddComponent<QuitAnalytics>();
+            return (c, f, q);
+        });
+        c.SetActive(false);
+        c.SetActive(true);
+        Assert.Equal(new[] { complete, fail, "Game Exit ", complete }, EngineAnalytics.For(t.World).Events);
+    }
+}
