@@ -11,5 +11,6 @@ public static class GameContent
     public static void Install(World world)
     {
         StressScene.Register(world);
+        Content.StartScene.Register(world);
     }
 }

@@ -1,0 +1,27 @@
+namespace Roadworks.Game.Content;
+
+/// <summary>
+/// Every web address the menus open, kept in one place. All are https: the device service opens
+/// nothing else.
+/// </summary>
+public static class Links
+{
+    /// <summary>The privacy notice behind the start screen's link.</summary>
+    public const string PrivacyPolicy = "https://roadworks-game.example.org/privacy";
+
+    /// <summary>The game's own store page (the rate button).</summary>
+    public const string GameStorePage = "https://roadworks-game.example.org/store/roadworks";
+
+    /// <summary>The maker's page with all their games (more games).</summary>
+    public const string DeveloperPage = "https://roadworks-game.example.org/games";
+
+    /// <summary>Another of the maker's games (the share button's address).</summary>
+    public const string OtherGamePage = "https://roadworks-game.example.org/store/city-cranes";
+
+    /// <summary>The two promoted games of the house-ad buttons on the menu's loading panel.</summary>
+    public static readonly string[] HouseAds =
+    {
+        "https://roadworks-game.example.org/store/city-cranes",
+        "https://roadworks-game.example.org/store/harbour-trucks",
+    };
+}
