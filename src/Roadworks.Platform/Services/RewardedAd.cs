@@ -1,0 +1,26 @@
+namespace Roadworks.Platform.Services;
+
+/// <summary>A full-screen video: a countdown, then the reward, then its close control.</summary>
+public sealed class RewardedAd : FullScreenAd
+{
+    internal RewardedAd(AdNetwork network, string unitId) : base(network, unitId, AdFormat.Rewarded) { }
+
+    public event Action<AdError>? OnAdFailedToShow;
+    public event Action<Reward>? OnUserEarnedReward;
+
+    /// <summary>The reward of the current showing was granted.</summary>
+    public bool RewardGranted { get; internal set; }
+
+    /// <summary>Whole seconds left on the countdown (0 once the reward is granted).</summary>
+    public int SecondsLeft => IsShowing && !RewardGranted ? (int)Math.Ceiling(Math.Max(0, Network.RewardSeconds - SecondsShown)) : 0;
+
+    public override bool CanClose => IsShowing && RewardGranted;
+
+    private protected override void Refused(AdError why) => Network.Post(() => OnAdFailedToShow?.Invoke(why));
+
+    internal void Grant(Reward r)
+    {
+        RewardGranted = true;
+        Network.Post(() => OnUserEarnedReward?.Invoke(r));
+    }
+}
