@@ -12,4 +12,10 @@ internal static class AdLabels
         _ = text;
         return false;
     }
+
+    public static string? Get(GameObject go)
+    {
+        _ = go;
+        return null;
+    }
 }
