@@ -12,5 +12,6 @@ public static class GameContent
     {
         StressScene.Register(world);
         Content.StartScene.Register(world);
+        AdsContent.Install(world);
     }
 }
