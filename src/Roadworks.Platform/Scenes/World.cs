@@ -60,6 +60,9 @@ public sealed partial class World
     public DeviceServices Device { get; }
     public AudioSystem Audio { get; }
 
+    /// <summary>The physics of this world (bodies, colliders, ray casts, triggers), made when first used.</summary>
+    public global::Roadworks.Platform.Physics.PhysicsWorld Physics => GetOrCreateService(static w => new global::Roadworks.Platform.Physics.PhysicsWorld(w));
+
     /// <summary>Counts exceptions thrown by behaviours (each is logged and the frame goes on).</summary>
     public int ErrorCount { get; private set; }
 
