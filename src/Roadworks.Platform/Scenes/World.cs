@@ -45,6 +45,8 @@ public sealed partial class World
         Device = new DeviceServices(this);
         Audio = new AudioSystem(this);
         AddModule(Audio);
+        Ui = new UI.UiSystem(this);
+        AddModule(Ui);
     }
 
     public WorldOptions Options { get; }
@@ -59,6 +61,8 @@ public sealed partial class World
     public Prefs Prefs { get; }
     public DeviceServices Device { get; }
     public AudioSystem Audio { get; }
+    /// <summary>The interface: canvases, layout and pointer routing.</summary>
+    public UI.UiSystem Ui { get; }
 
     /// <summary>The physics of this world (bodies, colliders, ray casts, triggers), made when first used.</summary>
     public global::Roadworks.Platform.Physics.PhysicsWorld Physics => GetOrCreateService(static w => new global::Roadworks.Platform.Physics.PhysicsWorld(w));
@@ -498,7 +502,8 @@ public sealed partial class World
             // 1. input
             Time.BeginFrame(realDelta);
             Input.BeginFrame();
-            foreach (var m in modules) Safe(m.AfterInput);
+            // A control's callback may add a module (a service made on first use): walk a copy.
+            foreach (var m in modules.ToArray()) Safe(m.AfterInput);
 
             // 2. physics steps
             int steps = 0;

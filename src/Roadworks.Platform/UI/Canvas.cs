@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Roadworks.Platform.UI;
+
+/// <summary>
+/// The root of an interface: its widgets are laid out in reference units (1280 x 720 by default) and
+/// scaled to the window. Canvases with a higher <see cref="SortingOrder"/> draw on top and get the
+/// pointer first; a nested canvas is just part of its parent's.
+/// </summary>
+public sealed class Canvas : UIBehaviour
+{
+    public static readonly Vector2 DefaultReferenceSize = new(1280f, 720f);
+
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution = DefaultReferenceSize;
+    /// <summary>0 scales by the width ratio, 1 by the height ratio, between blends them (geometric mean at 0.5).</summary>
+    public float MatchWidthOrHeight = 0.5f;
+    public int SortingOrder;
+
+    /// <summary>No canvas above this one in the hierarchy.</summary>
+    public bool IsRoot
+    {
+        get
+        {
+            for (var p = Transform.Parent; p != null; p = p.Parent)
+                if (p.GameObject.GetComponent<Canvas>() != null) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Window pixels per layout unit.</summary>
+    public float ScaleFactor => ComputeScale(ScaleMode, ReferenceResolution, MatchWidthOrHeight, World.Device.ScreenWidth, World.Device.ScreenHeight);
+
+    /// <summary>The whole window in layout units (y up, origin bottom left).</summary>
+    public Rect RootRect
+    {
+        get
+        {
+            float s = ScaleFactor;
+            return new Rect(0, 0, World.Device.ScreenWidth / s, World.Device.ScreenHeight / s);
+        }
+    }
+
+    public static float ComputeScale(CanvasScaleMode mode, Vector2 reference, float match, int width, int height)
+    {
+        if (mode == CanvasScaleMode.ConstantPixelSize || width <= 0 || height <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        float lw = MathF.Log2(width / reference.X), lh = MathF.Log2(height / reference.Y);
+        float m = Math.Clamp(match, 0f, 1f);
+        return MathF.Pow(2f, lw + (lh - lw) * m);
+    }
+
+    internal override void PlatformAwake() => World.Ui.Register(this);
+    internal override void PlatformDestroy() => World.Ui.Unregister(this);
+}
