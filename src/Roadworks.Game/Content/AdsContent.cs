@@ -13,6 +13,14 @@ public static class AdsContent
 
     private static GameObject BuildTemplate(World world)
     {
+        // The local network shows the game's own promotion pictures.
+        var net = AdNetwork.Of(world);
+        net.SetCreatives(AdFormat.Banner, PromoPictures.Banner(0), PromoPictures.Banner(1), PromoPictures.Banner(2));
+        net.SetCreatives(AdFormat.MediumRectangle, PromoPictures.MediumRectangle(0), PromoPictures.MediumRectangle(1));
+        net.SetCreatives(AdFormat.Interstitial, PromoPictures.Interstitial(0), PromoPictures.Interstitial(1), PromoPictures.Interstitial(2));
+        net.SetCreatives(AdFormat.Rewarded, PromoPictures.Rewarded());
+        var background = PromoPictures.BannerBackground();
+
         var root = GameObject.CreateTemplate(world, TemplateName);
         var loading = new GameObject("_LoadingScreen", root.Transform);
         new GameObject("Text", loading.Transform);
@@ -34,6 +42,7 @@ public static class AdsContent
             c._RewardedLoading = rewarded;
             c._CPBannerAd = cpBanner;
             c._CPNativeAd = cpNative;
+            c.tex = background;
         });
         return root;
     }
