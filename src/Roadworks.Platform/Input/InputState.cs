@@ -60,18 +60,29 @@ public sealed class InputState
 
     public readonly record struct GamepadState(float LeftX, float LeftY, float LeftTrigger, float RightTrigger);
 
-    public GamepadState Gamepad { get; private set; }
+    public GamepadState Gamepad { get => KeysBlocked ? default : gamepad; private set => gamepad = value; }
+    private GamepadState gamepad;
 
-    public bool GetKey(Key k) => held.Contains(k);
-    public bool GetKeyDown(Key k) => down.Contains(k);
-    public bool GetKeyUp(Key k) => up.Contains(k);
+    /// <summary>
+    /// While set (a full-screen ad of the ad network is on screen), the game sees no keys, gamepad or typing;
+    /// the pointer still reaches the interface, whose top-most canvas then belongs to the ad.
+    /// </summary>
+    public bool KeysBlocked { get; internal set; }
+
+    public bool GetKey(Key k) => !KeysBlocked && held.Contains(k);
+    public bool GetKeyDown(Key k) => !KeysBlocked && down.Contains(k);
+    public bool GetKeyUp(Key k) => !KeysBlocked && up.Contains(k);
 
     /// <summary>A key or pointer button went down this frame.</summary>
-    public bool AnyKeyDown { get; private set; }
-    public bool AnyKey => held.Count > 0 || buttons[0] || buttons[1] || buttons[2];
+    public bool AnyKeyDown { get => anyKeyDown && (!KeysBlocked || buttonsDown[0] || buttonsDown[1] || buttonsDown[2]); private set => anyKeyDown = value; }
+    private bool anyKeyDown;
+    public bool AnyKey => (!KeysBlocked && held.Count > 0) || buttons[0] || buttons[1] || buttons[2];
 
     /// <summary>The back key (Escape on the desktop, B on a gamepad) went down this frame.</summary>
-    public bool BackPressed => down.Contains(Key.Escape) || down.Contains(Key.GamepadB);
+    public bool BackPressed => !KeysBlocked && RawBackPressed;
+
+    /// <summary>The back key went down, whoever may read keys now.</summary>
+    internal bool RawBackPressed => down.Contains(Key.Escape) || down.Contains(Key.GamepadB);
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -80,11 +91,11 @@ public sealed class InputState
     public bool GetPointerButtonDown(int b) => buttonsDown[b];
     public bool GetPointerButtonUp(int b) => buttonsUp[b];
     public float Wheel { get; private set; }
-    public IReadOnlyList<char> TypedChars => typed;
+    public IReadOnlyList<char> TypedChars => KeysBlocked ? Array.Empty<char>() : typed;
     private List<char> typed = new();
 
     /// <summary>Keys held this frame.</summary>
-    public IReadOnlyCollection<Key> HeldKeys => held;
+    public IReadOnlyCollection<Key> HeldKeys => KeysBlocked ? Array.Empty<Key>() : held;
 
     internal void BeginFrame()
     {

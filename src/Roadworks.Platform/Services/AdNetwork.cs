@@ -198,6 +198,14 @@ public sealed class AdNetwork : IWorldModule
 
     // ---- the frame --------------------------------------------------------------------------------
 
+    void IWorldModule.AfterInput()
+    {
+        // A full-screen ad takes the keys as well; the back key works its close control (and stays ours this frame).
+        var showing = Showing;
+        bool closedByBack = showing != null && showing.CanClose && world.Input.RawBackPressed && showing.Close();
+        world.Input.KeysBlocked = Showing != null || closedByBack;
+    }
+
     void IWorldModule.AfterLateUpdate()
     {
         Advance();

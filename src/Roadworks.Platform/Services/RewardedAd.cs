@@ -11,6 +11,9 @@ public sealed class RewardedAd : FullScreenAd
     /// <summary>The reward of the current showing was granted.</summary>
     public bool RewardGranted { get; internal set; }
 
+    /// <summary>The reward of the last showing that granted one.</summary>
+    public Reward? LastReward { get; private set; }
+
     /// <summary>Whole seconds left on the countdown (0 once the reward is granted).</summary>
     public int SecondsLeft => IsShowing && !RewardGranted ? (int)Math.Ceiling(Math.Max(0, Network.RewardSeconds - SecondsShown)) : 0;
 
@@ -21,6 +24,7 @@ public sealed class RewardedAd : FullScreenAd
     internal void Grant(Reward r)
     {
         RewardGranted = true;
+        LastReward = r;
         Network.Post(() => OnUserEarnedReward?.Invoke(r));
     }
 }

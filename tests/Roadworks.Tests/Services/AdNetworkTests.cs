@@ -291,4 +291,30 @@ public class AdNetworkTests
         Assert.Empty(rig.Heard);
         Assert.False(ad.IsLoaded());
     }
+
+    [Fact]
+    public void A_full_screen_ad_takes_the_keys_and_the_back_key_closes_it_once_it_may_close()
+    {
+        using var rig = new Rig();
+        rig.Net.CloseDelay = 1f;
+        var ad = rig.Net.CreateInterstitialAd("i");
+        ad.LoadAd(new AdRequest());
+        rig.Host.Step();
+        rig.Host.Hold(Platform.Input.Key.W);
+        rig.Host.Step();
+        Assert.True(rig.Host.Input.GetKey(Platform.Input.Key.W));
+
+        ad.Show();
+        rig.Host.Step();
+        Assert.False(rig.Host.Input.GetKey(Platform.Input.Key.W));
+        rig.Host.Press(Platform.Input.Key.Escape); // too early: the close control is not there yet
+        Assert.True(ad.IsShowing);
+        rig.Host.StepSeconds(1f);
+        Assert.True(ad.CanClose);
+        rig.Host.Press(Platform.Input.Key.Escape);
+        Assert.False(ad.IsShowing);
+        Assert.False(rig.Host.Input.BackPressed);
+        rig.Host.Step();
+        Assert.True(rig.Host.Input.GetKey(Platform.Input.Key.W));
+    }
 }
