@@ -13,5 +13,6 @@ public static class GameContent
         StressScene.Register(world);
         Content.StartScene.Register(world);
         AdsContent.Install(world);
+        LoadingContent.Install(world);
     }
 }
