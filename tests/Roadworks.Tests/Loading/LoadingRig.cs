@@ -81,6 +81,9 @@ internal sealed class LoadingRig : IDisposable
 
     public static string TextOf(Text t) => t.Content;
 
+    /// <summary>Adds objects to the current scene between frames.</summary>
+    public T Build<T>(Func<T> make) => tw.Build(make);
+
     public int RunUntil(Func<bool> condition, float maxSeconds, string what) => Host.RunUntil(condition, (int)(maxSeconds / Delta) + 1, what);
 
     public void Dispose() => tw.Dispose();
