@@ -1,5 +1,6 @@
 using Roadworks.Game.Loading;
 using Roadworks.Platform.Input;
+using Roadworks.Platform.UI;
 
 namespace Roadworks.Tests.Loading;
 
@@ -21,6 +22,29 @@ public class LoaderFlowTests
         Assert.Equal(loader == SceneSkipType.None ? SceneSkipType.AnyKey : loader, rig.Loader.GetSkipType);
         rig.LoadLevel(LoadingRig.To);
         Assert.Equal(expected, rig.Loader.GetSkipType);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Overlay_shows_the_records_title_and_description_over_the_scene(bool showDescription)
+    {
+        using var rig = LoadingRig.For(SceneSkipType.Button, configure: l => l.ShowDescription = showDescription);
+        var host = rig.Host;
+        Assert.False(host.IsVisible("SceneLoader/Overlay"));
+        Assert.True(host.IsVisible("SceneLoader/Curtain"));
+        rig.Host.StepSeconds(1f);
+        Assert.False(host.IsVisible("SceneLoader/Curtain"));
+
+        rig.LoadLevel(LoadingRig.To);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal("Work Site", host.TextOf("SceneLoader/Overlay/Title"));
+        Assert.True(host.IsVisible("SceneLoader/Overlay/Title"));
+        Assert.Equal(showDescription ? "Level the road." : "", host.TextOf("SceneLoader/Overlay/Description"));
+        Assert.True(host.IsVisible("SceneLoader/Overlay/LoadingBar"));
+        Assert.True(host.IsVisible("SceneLoader/Overlay/LoadingCircle"));
+        Assert.False(host.IsVisible("SceneLoader/Overlay/Continue"));
+        Assert.False(host.IsVisible("SceneLoader/Overlay/PressAnyKey"));
     }
 
     [Fact]
@@ -230,7 +254,7 @@ public class LoaderFlowTests
     {
         var music = new Roadworks.Platform.Audio.AudioClip("m", new float[2205]);
         var chime = new Roadworks.Platform.Audio.AudioClip("c", new float[100]);
-        using var rig = LoadingRig.For(SceneSkipType.Button, configure: l => { l.BackgroundAudio = music; l.FinishSound = chime; l.FinishSoundVolume = 0.4f; });
+        using var rig = LoadingRig.For(SceneSkipType.Button, configure: l => { l.AudioVolume = 1f; l.BackgroundAudio = music; l.FinishSound = chime; l.FinishSoundVolume = 0.4f; });
         var loader = rig.Loader;
         var source = loader.Source!;
         Assert.Equal(0f, source.Volume);

@@ -69,15 +69,8 @@ internal sealed class LoadingRig : IDisposable
         finally { World.Current = prev; }
     }
 
-    /// <summary>The player presses the continue control.</summary>
-    public void PressContinue()
-    {
-        var prev = World.Current;
-        World.Current = World;
-        try { Loader.LoadNextScene(); }
-        finally { World.Current = prev; }
-        Host.Step();
-    }
+    /// <summary>The player clicks the continue control.</summary>
+    public void PressContinue() => Host.Click("SceneLoader/Overlay/Continue");
 
     public static string TextOf(Text t) => t.Content;
 

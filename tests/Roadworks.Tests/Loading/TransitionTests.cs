@@ -99,7 +99,7 @@ public class TransitionTests
     [Fact]
     public void Tips_in_list_order_each_fully_shown_for_its_time_and_wrapping()
     {
-        using var rig = LoadingRig.For(SceneSkipType.Button, tips: new[] { "A", "B", "C" });
+        using var rig = LoadingRig.For(SceneSkipType.Button, tips: new[] { "A", "B", "C" }, configure: l => l.RandomTips = false);
         rig.LoadLevel(LoadingRig.To);
         var text = rig.Loader.TipText!;
         // Tip 0 shows at set-up and fades out at once.
