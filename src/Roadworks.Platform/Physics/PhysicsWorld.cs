@@ -6,6 +6,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Roadworks.Platform.Mathematics;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Vehicles;
 using JWorld = Jitter2.World;
@@ -112,6 +113,7 @@ public sealed class PhysicsWorld : IWorldModule
         jb.Position = rb.Transform.Position.ToJ();
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.UseGravity;
+        KeepAwakeIfKinematic(rb, jb);
         rb.J = jb;
         rb.MassDirty = true;
         rb.WrittenVersion = int.MinValue;
@@ -183,6 +185,16 @@ public sealed class PhysicsWorld : IWorldModule
     internal void AddDrive(DriveComponent d)
     {
         if (!drives.Contains(d)) drives.Add(d);
+    }
+
+    /// <summary>
+    /// Kinematic bodies are moved by teleports, which only wake a body on the step after; kept awake they
+    /// find their trigger pairs on the step they arrive.
+    /// </summary>
+    internal static void KeepAwakeIfKinematic(Rigidbody rb, RigidBody jb)
+    {
+        jb.DeactivationTime = rb.IsKinematic ? TimeSpan.FromDays(3650) : TimeSpan.FromSeconds(1);
+        if (rb.IsKinematic) jb.SetActivationState(true);
     }
 
     internal void ApplyDamping(Rigidbody rb)
@@ -402,15 +414,22 @@ public sealed class PhysicsWorld : IWorldModule
                     c.RelPos = p;
                     c.RelRot = q;
                     PlaceInBody(c, rb);
+                    // A resting body whose part moved must be looked at again by the broad phase.
+                    jb.SetActivationState(true);
+                    J.DynamicTree.Update(c.Shape!);
                 }
             }
             if (rb.MassDirty) RebuildMass(rb);
             if (t.Version != rb.WrittenVersion)
             {
                 var rot = t.Rotation;
+                var pos = t.Position + Vector3.Transform(rb.Com, rot);
+                bool jump = Vector3.DistanceSquared(pos, jb.Position.ToN()) > 0.25f * 0.25f || Mathx.Angle(rot, jb.Orientation.ToN()) > 10f;
                 jb.Orientation = rot.ToJ();
-                jb.Position = (t.Position + Vector3.Transform(rb.Com, rot)).ToJ();
+                jb.Position = pos.ToJ();
                 rb.WrittenVersion = t.Version;
+                // A long jump lands outside the broad phase's margins: refresh now, not after the step.
+                if (jump) foreach (var c in rb.Attached) if (c.Shape != null) J.DynamicTree.Update(c.Shape);
             }
             rb.ApplyPending();
         }
@@ -431,6 +450,7 @@ public sealed class PhysicsWorld : IWorldModule
             }
             c.StaticBody.Orientation = ct.Rotation.ToJ();
             c.StaticBody.Position = c.WorldCenter.ToJ();
+            J.DynamicTree.Update(c.Shape!);
         }
     }
 

@@ -81,6 +81,7 @@ public sealed class Rigidbody : Component
             if (J != null)
             {
                 J.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                PhysicsWorld.KeepAwakeIfKinematic(this, J);
                 J.Velocity = JVector.Zero;
                 J.AngularVelocity = JVector.Zero;
                 // A body made dynamic again takes its pose from the transform.
