@@ -61,7 +61,7 @@ public static class LoaderPrefab
 
         // The progress bar: shows the value only, the player cannot drag it.
         var bar = Child(overlay, "LoadingBar");
-        Rt(bar).Place(RectTransform.Bottom, new Vector2(880f, 16f), new Vector2(0f, 84f));
+        Rt(bar).Place(RectTransform.Bottom, new Vector2(760f, 16f), new Vector2(0f, 84f));
         bar.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var track = Child(bar, "Track");
         Rt(track).Stretch();
@@ -103,7 +103,7 @@ public static class LoaderPrefab
         var circle = Child(circleGroup, "Circle");
         Rt(circle).Place(RectTransform.Left, new Vector2(56f, 56f), Vector2.Zero);
         circle.AddComponent<Image>(i => { i.Sprite = SpinnerPicture(); i.Color = Color.White; i.RaycastTarget = false; });
-        Label(circleGroup, "Label", RectTransform.Left, new Vector2(150f, 40f), new Vector2(70f, 0f), 22, TextAnchor.MiddleLeft, Color.FromHex("#E4E8F0")).Content = "Loading";
+        Label(circleGroup, "Label", RectTransform.Left, new Vector2(120f, 40f), new Vector2(70f, 0f), 22, TextAnchor.MiddleLeft, Color.FromHex("#E4E8F0")).Content = "Loading";
 
         // Shown when loading has finished, by the skip rule.
         var cont = Child(overlay, "Continue");
