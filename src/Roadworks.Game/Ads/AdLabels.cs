@@ -1,21 +1,18 @@
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
 
 namespace Roadworks.Game.Ads;
 
-/// <summary>Sets the text of a label widget on an object, when it carries one.</summary>
+/// <summary>Reads and sets the text label an object carries, if it carries one.</summary>
 internal static class AdLabels
 {
     public static bool TrySet(GameObject go, string text)
     {
-        // Filled in with the interface widgets.
-        _ = go;
-        _ = text;
-        return false;
+        var label = go.GetComponent<Text>();
+        if (label == null) return false;
+        label.Content = text;
+        return true;
     }
 
-    public static string? Get(GameObject go)
-    {
-        _ = go;
-        return null;
-    }
+    public static string? Get(GameObject go) => go.GetComponent<Text>()?.Content;
 }

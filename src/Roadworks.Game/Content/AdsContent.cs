@@ -1,13 +1,26 @@
+using System.Numerics;
 using Roadworks.Game.Ads;
+using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Services;
+using Roadworks.Platform.UI;
 
 namespace Roadworks.Game.Content;
 
-/// <summary>The ad controller's stored template "AdsController" with its overlay, waiting indicator and house promotions.</summary>
+/// <summary>
+/// The ad controller's stored template "AdsController": the controller with its authored values and,
+/// on its own canvas above the game's screens, the ad loading overlay (its label first), the rewarded
+/// waiting indicator and the two house promotions that stand in for network ads.
+/// </summary>
 public static class AdsContent
 {
     public const string TemplateName = "AdsController";
+
+    /// <summary>Above the game's screens, below the ad network's own views.</summary>
+    public const int CanvasOrder = 1000;
+
+    /// <summary>The overlay's label as authored (shown until a rewarded flow sets its own texts).</summary>
+    public const string AuthoredLoadingText = "Loading ...";
 
     public static void Install(World world) => world.Resources.RegisterFactory(TemplateName, BuildTemplate);
 
@@ -19,18 +32,60 @@ public static class AdsContent
         net.SetCreatives(AdFormat.MediumRectangle, PromoPictures.MediumRectangle(0), PromoPictures.MediumRectangle(1));
         net.SetCreatives(AdFormat.Interstitial, PromoPictures.Interstitial(0), PromoPictures.Interstitial(1), PromoPictures.Interstitial(2));
         net.SetCreatives(AdFormat.Rewarded, PromoPictures.Rewarded());
-        var background = PromoPictures.BannerBackground();
 
         var root = GameObject.CreateTemplate(world, TemplateName);
-        var loading = new GameObject("_LoadingScreen", root.Transform);
-        new GameObject("Text", loading.Transform);
+        var canvasGo = new GameObject("AdsCanvas", root.Transform);
+        canvasGo.AddComponent<RectTransform>().Stretch();
+        canvasGo.AddComponent<Canvas>(c => c.SortingOrder = CanvasOrder);
+
+        // The overlay covers the screen around full-screen ads; its first child is the label.
+        var loading = new GameObject("_LoadingScreen", canvasGo.Transform);
+        loading.AddComponent<RectTransform>().Stretch();
+        loading.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.06f, 0.08f, 0.88f));
+        var label = new GameObject("Text", loading.Transform);
+        label.AddComponent<RectTransform>().Center(new Vector2(900, 80), new Vector2(0, 20));
+        label.AddComponent<Text>(t =>
+        {
+            t.Content = AuthoredLoadingText;
+            t.FontSize = 40;
+            t.Bold = true;
+            t.Color = Color.White;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.RaycastTarget = false;
+        });
+        var stripe = new GameObject("Stripe", loading.Transform);
+        stripe.AddComponent<RectTransform>().Center(new Vector2(420, 18), new Vector2(0, -50));
+        stripe.AddComponent<Image>(i => { i.Sprite = Stripes(); i.RaycastTarget = false; });
         loading.SetActive(false);
-        var rewarded = new GameObject("_RewardedLoading", root.Transform);
+
+        var rewarded = new GameObject("_RewardedLoading", canvasGo.Transform);
+        rewarded.AddComponent<RectTransform>().Center(new Vector2(380, 110));
+        rewarded.AddComponent<Image>(i => { i.Color = new Color(0.10f, 0.12f, 0.16f, 0.94f); i.CornerRadius = 16f; });
+        var wait = new GameObject("Text", rewarded.Transform);
+        wait.AddComponent<RectTransform>().Stretch(12f);
+        wait.AddComponent<Text>(t =>
+        {
+            t.Content = "Loading video ...";
+            t.FontSize = 30;
+            t.Bold = true;
+            t.Color = Color.FromHex("#FFC21A");
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.RaycastTarget = false;
+        });
         rewarded.SetActive(false);
-        var cpBanner = new GameObject("_CPBannerAd", root.Transform);
+
+        // The house promotions sit where the network views would: banner at the bottom, panel bottom left.
+        var cpBanner = new GameObject("_CPBannerAd", canvasGo.Transform);
+        cpBanner.AddComponent<RectTransform>().Place(RectTransform.Bottom, new Vector2(480, 75));
+        cpBanner.AddComponent<Image>(i => i.Sprite = PromoPictures.HouseBanner());
         cpBanner.SetActive(false);
-        var cpNative = new GameObject("_CPNativeAd", root.Transform);
+
+        var cpNative = new GameObject("_CPNativeAd", canvasGo.Transform);
+        cpNative.AddComponent<RectTransform>().Place(RectTransform.BottomLeft, new Vector2(450, 375));
+        cpNative.AddComponent<Image>(i => i.Sprite = PromoPictures.HouseNative());
         cpNative.SetActive(false);
+
+        var background = PromoPictures.BannerBackground();
         root.AddComponent<AdsController>(c =>
         {
             // The desktop build always runs in test mode: the published sample ids.
@@ -45,5 +100,15 @@ public static class AdsContent
             c.tex = background;
         });
         return root;
+    }
+
+    private static Texture2D Stripes()
+    {
+        var t = new Texture2D(64, 8, "loading-stripes");
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 64; x++)
+                t.SetPixel(x, y, ((x + y) / 4) % 2 == 0 ? Color.FromHex("#FFC21A") : Color.FromHex("#1B1B1F"));
+        t.Apply();
+        return t;
     }
 }

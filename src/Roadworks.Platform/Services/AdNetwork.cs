@@ -32,6 +32,7 @@ public sealed class AdNetwork : IWorldModule
     private ManualResetEventSlim? inFlight;
     private int creativeTurn;
     private float? density;
+    private AdScreen? screen;
 
     public AdNetwork(World world)
     {
@@ -209,8 +210,13 @@ public sealed class AdNetwork : IWorldModule
     void IWorldModule.AfterLateUpdate()
     {
         Advance();
+        screen ??= new AdScreen(this);
+        screen.Sync(world);
         Dispatch();
     }
+
+    /// <summary>The network's own views (none until it first shows something).</summary>
+    public GameObject? ScreenRoot => screen?.Root;
 
     void IWorldModule.EndOfFrame() => Join();
 

@@ -95,7 +95,7 @@ public class FullScreenAdsTests
         return list;
     }
 
-    [Fact(Skip = "the overlay label needs the Text widget")]
+    [Fact]
     public void The_rewarded_flow_runs_in_real_time_while_paused_and_the_reward_raises_the_callers_list()
     {
         using var rig = new AdsRig();
@@ -256,7 +256,7 @@ public class FullScreenAdsTests
         Assert.Equal(!shows, c._RewardedLoading.ActiveSelf);
     }
 
-    [Fact(Skip = "the overlay label needs the Text widget")]
+    [Fact]
     public void The_overlay_switch_leaves_the_overlay_hidden_with_the_plain_label()
     {
         using var rig = new AdsRig();

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Roadworks.Platform.Device;
+using Roadworks.Platform.Hosting;
+using Roadworks.Platform.Rendering;
+using Roadworks.Platform.Scenes;
+using Roadworks.Platform.Services;
+using Roadworks.Platform.UI;
+
+namespace Roadworks.Tests.Services;
+
+/// <summary>What the player sees of the local ad network, driven through the real pointer routing.</summary>
+public class AdScreenTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public int GameClicks;
+
+        public Rig()
+        {
+            Host = new GameHost(new WorldOptions { Network = NetworkReachability.ReachableViaLocalAreaNetwork, Seed = 1 }, w =>
+            {
+                w.Scenes.Register("Game", _ =>
+                {
+                    var canvas = UiFactory.CreateCanvas("GameCanvas");
+                    UiFactory.CreateButton(canvas.Transform, "GameButton", "Go", new Vector2(300, 120), () => GameClicks++);
+                });
+                w.Scenes.Register("Other", _ => { });
+            });
+            Net = AdNetwork.Of(Host.World);
+            Net.InitDelay = 0;
+            Net.LoadLatency = 0;
+            Net.CloseDelay = 1;
+            Net.RewardSeconds = 2;
+            Net.Initialize(_ => { });
+            Host.Load("Game");
+            Host.Step();
+        }
+
+        public GameHost Host { get; }
+        public AdNetwork Net { get; }
+
+        public T Loaded<T>(T ad) where T : FullScreenAd
+        {
+            ad.LoadAd(new AdRequest());
+            Host.Step();
+            return ad;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_loaded_banner_is_drawn_at_its_anchor_with_its_promotion_picture_and_hidden_when_hidden()
+    {
+        using var rig = new Rig();
+        var pic = new Texture2D(32, 5, "promo");
+        rig.Net.SetCreatives(AdFormat.Banner, pic);
+        var view = rig.Net.CreateBannerView("b", AdSize.Banner, AdPosition.Bottom);
+        view.LoadAd(new AdRequest());
+        Assert.Null(rig.Net.ScreenRoot); // nothing to show yet: no canvas
+        rig.Host.Step();
+
+        Assert.True(rig.Host.IsVisible("BannerAd"));
+        var r = rig.Host.ScreenRectOf("BannerAd");
+        var want = view.ScreenRect();
+        Assert.Equal((want.X, want.Y, want.Z, want.W), (r.X, r.Y, r.Width, r.Height));
+        Assert.Equal(720f, r.Y + r.Height, 3);
+        Assert.Same(pic, rig.Host.FindWidget("BannerAd").GetComponent<Image>()!.Sprite);
+
+        view.Hide();
+        rig.Host.Step();
+        Assert.False(rig.Host.IsVisible("BannerAd"));
+        view.Show();
+        view.SetPosition(AdPosition.TopRight);
+        rig.Host.Step();
+        r = rig.Host.ScreenRectOf("BannerAd");
+        Assert.Equal((1280f - want.Z, 0f), (r.X, r.Y));
+        view.Destroy();
+        rig.Host.Step(2);
+        Assert.Null(rig.Host.World.FindIncludingInactive("BannerAd"));
+    }
+
+    [Fact]
+    public void Clicking_a_banner_opens_and_closes_its_landing_page()
+    {
+        using var rig = new Rig();
+        var view = rig.Net.CreateBannerView("b", AdSize.MediumRectangle, AdPosition.Center);
+        var heard = new List<string>();
+        view.OnAdOpening += () => { lock (heard) heard.Add("opening"); };
+        view.OnAdClosed += () => { lock (heard) heard.Add("closed"); };
+        view.LoadAd(new AdRequest());
+        rig.Host.Step(2);
+        rig.Host.Click("MediumRectangleAd");
+        Assert.Equal(new[] { "opening", "closed" }, heard);
+        Assert.Equal(0, rig.GameClicks);
+    }
+
+    [Fact]
+    public void An_interstitial_covers_the_window_takes_the_pointer_and_closes_with_its_control()
+    {
+        using var rig = new Rig();
+        var at = rig.Host.PointOn("GameButton");
+        rig.Host.ClickAt(at);
+        Assert.Equal(1, rig.GameClicks);
+        var ad = rig.Loaded(rig.Net.CreateInterstitialAd("i"));
+
+        ad.Show();
+        rig.Host.Step();
+        Assert.True(rig.Host.IsVisible("FullScreenAd"));
+        Assert.Equal(new Rect(0, 0, 1280, 720), rig.Host.ScreenRectOf("FullScreenAd"));
+        Assert.Equal("Close in 1 s", rig.Host.TextOf("Countdown"));
+        rig.Host.ClickAt(at);
+        Assert.Equal(1, rig.GameClicks); // the ad took the press
+        Assert.False(rig.Host.IsVisible("Close"));
+
+        rig.Host.StepSeconds(1f);
+        Assert.True(rig.Host.IsVisible("Close"));
+        rig.Host.Click("Close");
+        Assert.False(ad.IsShowing);
+        Assert.False(rig.Host.IsVisible("FullScreenAd"));
+        rig.Host.ClickAt(at);
+        Assert.Equal(2, rig.GameClicks);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_counts_down_then_shows_the_reward_and_its_close_control()
+    {
+        using var rig = new Rig();
+        var ad = rig.Loaded(rig.Net.CreateRewardedAd("r"));
+        ad.Show();
+        rig.Host.Step();
+        Assert.Equal("Reward in 2 s", rig.Host.TextOf("Countdown"));
+        Assert.False(rig.Host.IsVisible("Close"));
+        rig.Host.StepSeconds(1.2f);
+        Assert.Equal("Reward in 1 s", rig.Host.TextOf("Countdown"));
+
+        rig.Host.StepSeconds(1f);
+        Assert.True(ad.RewardGranted);
+        Assert.Equal("Reward earned: 10 coins", rig.Host.TextOf("Note"));
+        rig.Host.Click("Close");
+        Assert.False(ad.IsShowing);
+    }
+
+    [Fact]
+    public void The_ad_views_stay_through_a_scene_load()
+    {
+        using var rig = new Rig();
+        var ad = rig.Loaded(rig.Net.CreateInterstitialAd("i"));
+        ad.Show();
+        rig.Host.Step();
+        rig.Host.World.Scenes.LoadScene("Other");
+        rig.Host.Step(2);
+        Assert.Equal("Other", rig.Host.World.Scenes.ActiveScene);
+        Assert.True(rig.Host.IsVisible("FullScreenAd"));
+        rig.Host.StepSeconds(1f);
+        rig.Host.Click("Close");
+        Assert.Null(rig.Net.Showing);
+    }
+}
