@@ -14,5 +14,6 @@ public static class GameContent
         Content.StartScene.Register(world);
         AdsContent.Install(world);
         LoadingContent.Install(world);
+        AdsLabScene.Register(world);
     }
 }
