@@ -15,5 +15,6 @@ public static class GameContent
         AdsContent.Install(world);
         LoadingContent.Install(world);
         AdsLabScene.Register(world);
+        WidgetsScene.Register(world);
     }
 }

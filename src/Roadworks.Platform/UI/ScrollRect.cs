@@ -48,7 +48,7 @@ public sealed class ScrollRect : UIBehaviour
         get
         {
             if (Content == null) return Vector2.Zero;
-            World.Ui.Layout();
+            UiSystem.LayoutTree(Transform);
             var c = Content.CanvasRect; var v = View.CanvasRect;
             return new Vector2(c.X - v.X, c.Y - v.Y);
         }
@@ -57,7 +57,7 @@ public sealed class ScrollRect : UIBehaviour
     private float Normalized(int axis)
     {
         if (Content == null) return 0f;
-        World.Ui.Layout();
+        UiSystem.LayoutTree(Transform);
         var c = Content.CanvasRect; var v = View.CanvasRect;
         float extra = axis == 0 ? c.Width - v.Width : c.Height - v.Height;
         if (extra <= 0f) return 0f;
@@ -68,7 +68,7 @@ public sealed class ScrollRect : UIBehaviour
     private void SetNormalized(int axis, float n)
     {
         if (Content == null) return;
-        World.Ui.Layout();
+        UiSystem.LayoutTree(Transform);
         n = Math.Clamp(n, 0f, 1f);
         var c = Content.CanvasRect; var v = View.CanvasRect;
         float extra = axis == 0 ? c.Width - v.Width : c.Height - v.Height;
@@ -82,7 +82,7 @@ public sealed class ScrollRect : UIBehaviour
     public void ScrollBy(Vector2 delta)
     {
         if (Content == null) return;
-        World.Ui.Layout();
+        UiSystem.LayoutTree(Transform);
         if (!Horizontal) delta.X = 0;
         if (!Vertical) delta.Y = 0;
         var c = Content.CanvasRect; var v = View.CanvasRect;

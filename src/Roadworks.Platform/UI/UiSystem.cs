@@ -86,7 +86,8 @@ public sealed class UiSystem : IWorldModule
             if (!s.IsDestroyed && s.GameObject.ActiveInHierarchy) s.UpdateVisuals();
     }
 
-    private static void LayoutTree(Transform t)
+    /// <summary>Applies the layout groups of one subtree (children before parents).</summary>
+    internal static void LayoutTree(Transform t)
     {
         if (!t.GameObject.ActiveSelf) return;
         // Children first: a group that fits its width needs its children placed.

@@ -1,4 +1,12 @@
+using System.Numerics;
+using Raylib_cs;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
+using PColor = Roadworks.Platform.Rendering.Color;
+using PRect = Roadworks.Platform.UI.Rect;
+using RColor = Raylib_cs.Color;
+using UiImage = Roadworks.Platform.UI.Image;
+using UiText = Roadworks.Platform.UI.Text;
 
 namespace Roadworks.Ui;
 
@@ -8,6 +16,209 @@ public static class UiDrawer
     /// <summary>Draws every active canvas, lowest sort order first; call between the 3D scene and the picture pass.</summary>
     public static void Draw(World world)
     {
-        _ = world;
+        var ui = world.Ui;
+        // Line breaking uses the font that is drawn.
+        if (ui.MeasureText != UiFonts.Measure) ui.MeasureText = UiFonts.Measure;
+        ui.Layout();
+        ui.ApplyLooks();
+        PRect? clip = null;
+        foreach (var item in ui.BuildDrawList())
+        {
+            if (item.Clip != clip)
+            {
+                if (clip != null) Raylib.EndScissorMode();
+                clip = item.Clip;
+                if (clip is { } c)
+                {
+                    int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
+                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x0), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y0));
+                }
+            }
+            if (item.Clip is { } cc && !cc.Overlaps(item.ScreenRect)) continue;
+            switch (item.Widget)
+            {
+                case UiImage img: DrawImage(img, item); break;
+                case RawImage raw: DrawRaw(raw, item); break;
+                case UiText txt: DrawText(txt, item); break;
+                case InputField field: DrawCaret(world, field, item); break;
+            }
+        }
+        if (clip != null) Raylib.EndScissorMode();
+        UiTextureCache.EndFrame();
+    }
+
+    private static RColor ToRaylib(PColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    private static Rectangle ToRaylib(PRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    // ---- images ---------------------------------------------------------------------------------
+
+    private static void DrawImage(UiImage img, UiDrawItem item)
+    {
+        var color = UiSystem.DrawColor(img, item.Alpha);
+        if (color.A <= 0.002f) return;
+        var r = item.ScreenRect;
+        if (r.IsEmpty) return;
+        var sprite = img.ActiveSprite;
+        var rc = ToRaylib(color);
+
+        if (sprite != null && img.PreserveAspect)
+        {
+            float k = MathF.Min(r.Width / sprite.Width, r.Height / sprite.Height);
+            float w = sprite.Width * k, h = sprite.Height * k;
+            r = new PRect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+        }
+
+        if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
+        {
+            if (img.FillAmount <= 0f) return;
+            DrawRadial(r, img.FillAmount, img.FillOrigin, img.FillClockwise, sprite, rc);
+            return;
+        }
+
+        // Part of the rect (and of the picture) for a straight fill.
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (img.Type == ImageType.Filled)
+        {
+            float f = img.FillAmount;
+            if (f <= 0f) return;
+            if (img.FillMethod == FillMethod.Horizontal)
+            {
+                if (img.FillOrigin == 1) u0 = 1 - f; else u1 = f;
+            }
+            else
+            {
+                // Origin 0 grows up from the bottom; v runs down the picture.
+                if (img.FillOrigin == 1) v1 = f; else v0 = 1 - f;
+            }
+            r = new PRect(r.X + r.Width * u0, r.Y + r.Height * v0, r.Width * (u1 - u0), r.Height * (v1 - v0));
+        }
+
+        if (sprite == null)
+        {
+            float radius = img.CornerRadius * item.Scale;
+            float m = MathF.Min(r.Width, r.Height);
+            if (radius > 0.5f && m > 1f && img.Type == ImageType.Simple)
+                Raylib.DrawRectangleRounded(ToRaylib(r), Math.Clamp(2f * radius / m, 0f, 1f), 8, rc);
+            else
+                Raylib.DrawRectangleRec(ToRaylib(r), rc);
+            return;
+        }
+        var tex = UiTextureCache.Get(sprite);
+        var src = new Rectangle(u0 * sprite.Width, v0 * sprite.Height, (u1 - u0) * sprite.Width, (v1 - v0) * sprite.Height);
+        Raylib.DrawTexturePro(tex, src, ToRaylib(r), Vector2.Zero, 0f, rc);
+    }
+
+    /// <summary>A pie sweep over the rect, split at the rect's corners so every slice has a straight outer edge.</summary>
+    private static void DrawRadial(PRect r, float amount, int origin, bool clockwise, Roadworks.Platform.Rendering.Texture2D? sprite, RColor color)
+    {
+        var c = r.Center;
+        float hw = r.Width / 2, hh = r.Height / 2;
+        // Screen angles (y down: growing angles turn clockwise). Origin 0 bottom, 1 right, 2 top, 3 left.
+        float start = (origin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+        float sweep = 360f * amount * (clockwise ? 1f : -1f);
+        var stops = new List<float> { 0f, 1f };
+        float cornerA = MathF.Atan2(hh, hw) * 180f / MathF.PI;
+        foreach (var corner in new[] { cornerA, 180f - cornerA, 180f + cornerA, 360f - cornerA })
+        {
+            for (int k = -1; k <= 1; k++)
+            {
+                float t = (corner + 360f * k - start) / sweep;
+                if (t > 0f && t < 1f) stops.Add(t);
+            }
+        }
+        stops.Sort();
+        Vector2 Edge(float t)
+        {
+            float a = (start + sweep * t) * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float s = MathF.Min(MathF.Abs(d.X) < 1e-6f ? float.MaxValue : hw / MathF.Abs(d.X), MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : hh / MathF.Abs(d.Y));
+            return c + d * s;
+        }
+
+        uint texId = sprite != null ? UiTextureCache.Get(sprite).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // The texture after the mode: starting a new mode resets the batch's texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        void V(Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        for (int i = 0; i + 1 < stops.Count; i++)
+        {
+            if (stops[i + 1] - stops[i] < 1e-6f) continue;
+            V(c);
+            V(Edge(stops[i]));
+            V(Edge(stops[i + 1]));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawRaw(RawImage raw, UiDrawItem item)
+    {
+        var color = UiSystem.DrawColor(raw, item.Alpha);
+        if (color.A <= 0.002f || item.ScreenRect.IsEmpty) return;
+        if (raw.Texture == null) { Raylib.DrawRectangleRec(ToRaylib(item.ScreenRect), ToRaylib(color)); return; }
+        var t = raw.Texture;
+        var uv = raw.UvRect;
+        // UV origin is the bottom left of the picture; picture rows run from the top.
+        var src = new Rectangle(uv.X * t.Width, (1f - uv.Y - uv.Height) * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+        Raylib.DrawTexturePro(UiTextureCache.Get(t), src, ToRaylib(item.ScreenRect), Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    // ---- text -----------------------------------------------------------------------------------
+
+    private static void DrawText(UiText txt, UiDrawItem item)
+    {
+        var color = UiSystem.DrawColor(txt, item.Alpha);
+        if (color.A <= 0.002f || txt.Content.Length == 0) return;
+        var r = item.ScreenRect;
+        var layout = TextLayout.Arrange(txt, new Vector2(r.Width / item.Scale, r.Height / item.Scale), UiFonts.Measure);
+        float px = layout.FontSize * item.Scale;
+        int size = Math.Max(6, (int)MathF.Round(px));
+        var font = UiFonts.Get(size, txt.Bold);
+        float spacing = UiFonts.Spacing(size);
+        float lineH = layout.LineHeight * item.Scale;
+        float blockH = layout.Lines.Count * lineH;
+        int col = (int)txt.Alignment % 3, row = (int)txt.Alignment / 3;
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockH) / 2f, _ => r.YMax - blockH };
+        // The glyphs sit a little below the top of a line of 1.2 x the size.
+        y += (lineH - size) / 2f;
+        var rc = ToRaylib(color);
+        foreach (var line in layout.Lines)
+        {
+            float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2f, _ => r.XMax - w };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            Raylib.DrawTextEx(font, line, pos, size, spacing, rc);
+            if (txt.Bold && !UiFonts.HasTrueType) Raylib.DrawTextEx(font, line, pos + new Vector2(1, 0), size, spacing, rc);
+            y += lineH;
+        }
+    }
+
+    private static void DrawCaret(World world, InputField field, UiDrawItem item)
+    {
+        // Blinks twice a second on real time, so it also shows while the game is paused.
+        if (world.Time.RealtimeSinceStartup % 1f > 0.6f) return;
+        var t = field.TextComponent!;
+        var r = item.ScreenRect;
+        float px = t.FontSize * item.Scale;
+        float w = UiFonts.Measure(field.Content, t.FontSize, t.Bold) * item.Scale;
+        int col = (int)t.Alignment % 3;
+        float x = col switch { 0 => r.X + w, 1 => r.X + (r.Width + w) / 2f, _ => r.XMax };
+        float cy = r.Y + r.Height / 2f;
+        var color = UiSystem.DrawColor(t, item.Alpha);
+        Raylib.DrawLineEx(new Vector2(x + 2, cy - px * 0.55f), new Vector2(x + 2, cy + px * 0.55f), MathF.Max(2f, item.Scale * 2f), ToRaylib(color));
     }
 }
