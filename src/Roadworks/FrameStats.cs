@@ -10,6 +10,10 @@ public sealed class FrameStats
     private readonly List<double> update = new();
     private readonly List<double> physics = new();
     private readonly List<double> draw = new();
+    private readonly List<double> physicsWithQueries = new();
+
+    /// <summary>Physics step plus the ray casts behaviours made during the frame.</summary>
+    public void AddPhysicsWithQueries(double ms) => physicsWithQueries.Add(ms);
 
     public void Add(double totalMs, double updateMs, double physicsMs, double drawMs)
     {
@@ -36,10 +40,12 @@ public sealed class FrameStats
             var (m, p) = Figures(v);
             return string.Format(inv, "bench: {0,-8} median {1,8:F3} ms   p99 {2,8:F3} ms", name, m, p);
         }
-        return string.Join(Environment.NewLine, new[]
+        var lines = new List<string>
         {
             string.Format(inv, "bench: {0} frames", total.Count),
             Line("frame", total), Line("update", update), Line("physics", physics), Line("draw", draw),
-        });
+        };
+        if (physicsWithQueries.Count > 0) lines.Add(Line("physics+rays", physicsWithQueries));
+        return string.Join(Environment.NewLine, lines);
     }
 }

@@ -32,6 +32,8 @@ public static class HeadlessRunner
             long t1 = Stopwatch.GetTimestamp();
             frames++;
             stats?.Add(FrameStats.Ms(t1 - t0), FrameStats.Ms(t1 - t0) - world.LastPhysicsMs, world.LastPhysicsMs, 0);
+            var physics = world.GetService<Roadworks.Platform.Physics.PhysicsWorld>();
+            if (stats != null && physics != null) stats.AddPhysicsWithQueries(world.LastPhysicsMs + physics.LastFrameRaycastMs);
             if (cli.Frames == null && !cli.Autoplay && frames > 60 * 60 * 30) break; // never spin forever unattended
         }
         world.Shutdown();

@@ -16,5 +16,6 @@ public static class GameContent
         LoadingContent.Install(world);
         AdsLabScene.Register(world);
         WidgetsScene.Register(world);
+        PhysicsStressScene.Register(world);
     }
 }

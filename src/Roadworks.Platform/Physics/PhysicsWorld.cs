@@ -424,12 +424,24 @@ public sealed class PhysicsWorld : IWorldModule
             {
                 var rot = t.Rotation;
                 var pos = t.Position + Vector3.Transform(rb.Com, rot);
-                bool jump = Vector3.DistanceSquared(pos, jb.Position.ToN()) > 0.25f * 0.25f || Mathx.Angle(rot, jb.Orientation.ToN()) > 10f;
-                jb.Orientation = rot.ToJ();
-                jb.Position = pos.ToJ();
+                var oldRot = jb.Orientation.ToN();
+                bool jump = Vector3.DistanceSquared(pos, jb.Position.ToN()) > 0.25f * 0.25f || (rot != oldRot && Mathx.Angle(rot, oldRot) > 10f);
                 rb.WrittenVersion = t.Version;
-                // A long jump lands outside the broad phase's margins: refresh now, not after the step.
-                if (jump) foreach (var c in rb.Attached) if (c.Shape != null) J.DynamicTree.Update(c.Shape);
+                if (rb.IsKinematic && !jump && jb.IsActive)
+                {
+                    // Traffic moves a little every step: the step refreshes the bounds of awake bodies itself,
+                    // so the pose goes straight into the body's data (the property setters cost a bounds update each).
+                    ref var data = ref jb.Data;
+                    data.Position = pos.ToJ();
+                    data.Orientation = rot.ToJ();
+                }
+                else
+                {
+                    jb.Orientation = rot.ToJ();
+                    jb.Position = pos.ToJ();
+                    // A long jump lands outside the broad phase's margins: refresh now, not after the step.
+                    if (jump) foreach (var c in rb.Attached) if (c.Shape != null) J.DynamicTree.Update(c.Shape);
+                }
             }
             rb.ApplyPending();
         }

@@ -17,6 +17,8 @@ internal sealed class TriggerFilter(PhysicsWorld physics) : IBroadPhaseFilter
         {
             var oa = ca.Owner;
             var ob = cb.Owner;
+            // Nothing to solve between two bodies that forces cannot move (traffic on the ground).
+            if ((oa == null || oa.IsKinematic) && (ob == null || ob.IsKinematic)) return false;
             return oa == null || ob == null || oa.JointPartners.Count == 0 || !oa.JointPartners.Contains(ob);
         }
         // A pair counts when at least one side moves with a rigid body (kinematic counts).
