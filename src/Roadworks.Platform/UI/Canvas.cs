@@ -4,16 +4,16 @@ namespace Roadworks.Platform.UI;
 
 /// <summary>
 /// The root of an interface: its widgets are laid out in reference units (1280 x 720 by default) and
-/// scaled to the window. Canvases with a higher <see cref="SortingOrder"/> draw on top and get the
+/// scaled to the window (by default so that the whole reference area always fits). Canvases with a higher <see cref="SortingOrder"/> draw on top and get the
 /// pointer first; a nested canvas is just part of its parent's.
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
     public static readonly Vector2 DefaultReferenceSize = new(1280f, 720f);
 
-    public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.Expand;
     public Vector2 ReferenceResolution = DefaultReferenceSize;
-    /// <summary>0 scales by the width ratio, 1 by the height ratio, between blends them (geometric mean at 0.5).</summary>
+    /// <summary>With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>: 0 scales by the width ratio, 1 by the height ratio, between blends them (geometric mean at 0.5).</summary>
     public float MatchWidthOrHeight = 0.5f;
     public int SortingOrder;
 
@@ -44,6 +44,7 @@ public sealed class Canvas : UIBehaviour
     public static float ComputeScale(CanvasScaleMode mode, Vector2 reference, float match, int width, int height)
     {
         if (mode == CanvasScaleMode.ConstantPixelSize || width <= 0 || height <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        if (mode == CanvasScaleMode.Expand) return MathF.Min(width / reference.X, height / reference.Y);
         float lw = MathF.Log2(width / reference.X), lh = MathF.Log2(height / reference.Y);
         float m = Math.Clamp(match, 0f, 1f);
         return MathF.Pow(2f, lw + (lh - lw) * m);

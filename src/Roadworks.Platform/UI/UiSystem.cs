@@ -116,11 +116,11 @@ public sealed class UiSystem : IWorldModule
 
     internal static Rect DefaultRootRect(World w)
     {
-        float s = Canvas.ComputeScale(CanvasScaleMode.ScaleWithScreenSize, Canvas.DefaultReferenceSize, 0.5f, w.Device.ScreenWidth, w.Device.ScreenHeight);
+        float s = Canvas.ComputeScale(CanvasScaleMode.Expand, Canvas.DefaultReferenceSize, 0.5f, w.Device.ScreenWidth, w.Device.ScreenHeight);
         return new Rect(0, 0, w.Device.ScreenWidth / s, w.Device.ScreenHeight / s);
     }
 
-    private static float DefaultScale(World w) => Canvas.ComputeScale(CanvasScaleMode.ScaleWithScreenSize, Canvas.DefaultReferenceSize, 0.5f, w.Device.ScreenWidth, w.Device.ScreenHeight);
+    private static float DefaultScale(World w) => Canvas.ComputeScale(CanvasScaleMode.Expand, Canvas.DefaultReferenceSize, 0.5f, w.Device.ScreenWidth, w.Device.ScreenHeight);
 
     /// <summary>The rect of an object in layout units (objects without a rect take their parent's).</summary>
     internal static Rect RectOf(Transform t, out Canvas? canvas)

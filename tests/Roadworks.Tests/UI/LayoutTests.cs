@@ -12,16 +12,21 @@ public class LayoutTests
             $"expected {expected}, got {actual}");
 
     [Theory]
-    [InlineData(1280, 720, 1f)]
-    [InlineData(1920, 1080, 1.5f)]
-    // 800 x 600 blends the width ratio 0.625 and the height ratio 0.8333 (geometric mean).
-    [InlineData(800, 600, 0.7216878f)]
-    public void An_anchored_panel_keeps_its_corner_and_scales_with_the_window(int w, int h, float scale)
+    [InlineData(1280, 720, CanvasScaleMode.Expand, 1f)]
+    [InlineData(1920, 1080, CanvasScaleMode.Expand, 1.5f)]
+    // 800 x 600 is narrower than 16:9: the width ratio decides, so all 1280 units fit.
+    [InlineData(800, 600, CanvasScaleMode.Expand, 0.625f)]
+    [InlineData(2560, 720, CanvasScaleMode.Expand, 1f)]
+    // Matching halfway blends the width ratio 0.625 and the height ratio 0.8333 (geometric mean).
+    [InlineData(800, 600, CanvasScaleMode.ScaleWithScreenSize, 0.7216878f)]
+    [InlineData(800, 600, CanvasScaleMode.ConstantPixelSize, 1f)]
+    public void An_anchored_panel_keeps_its_corner_and_scales_with_the_window(int w, int h, CanvasScaleMode mode, float scale)
     {
         using var t = new TestWorld(configure: o => { o.ScreenWidth = w; o.ScreenHeight = h; });
         var (corner, band, child) = t.Build(() =>
         {
             var canvas = UiFactory.CreateCanvas("Canvas");
+            canvas.ScaleMode = mode;
             // 200 x 100 in the top-right corner, 20 units in from both edges.
             var corner = UiFactory.CreatePanel(canvas.Transform, "Corner");
             corner.RectTransform.Place(RectTransform.TopRight, new Vector2(200, 100), new Vector2(-20, -20));
