@@ -78,7 +78,7 @@ public static class BulldozerModel
             wheels.Add(VehicleKit.Wheel(r, n, x * TrackGauge * 0.5f, z, t, friction: 1.4f));
         parts.Wheels = wheels.ToArray();
         parts.CameraTarget = VehicleKit.CameraTarget(r, 2f);
-        parts.Drive = VehicleKit.Drive(root, t, [wheels[0].Collider, wheels[1].Collider]);
+        parts.Drive = VehicleKit.Drive(root, t, parts.Wheels, [wheels[0].Collider, wheels[1].Collider]);
         return parts;
     }
 

@@ -67,9 +67,10 @@ public static class VehicleKit
     }
 
     /// <summary>The drive component, added last so it finds the wheels already in place.</summary>
-    public static DriveComponent Drive(GameObject root, DriveTuning t, WheelCollider[] steer)
+    public static DriveComponent Drive(GameObject root, DriveTuning t, Wheel[] wheels, WheelCollider[] steer)
         => root.AddComponent<DriveComponent>(d =>
         {
+            d.Wheels = wheels.Select(w => w.Collider).ToArray();
             d.MaxDriveForce = t.MaxDriveForce;
             d.MaxForwardSpeed = t.MaxForwardSpeed;
             d.MaxReverseSpeed = t.MaxReverseSpeed;
