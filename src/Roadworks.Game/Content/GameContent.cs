@@ -12,6 +12,7 @@ public static class GameContent
     {
         StressScene.Register(world);
         Content.StartScene.Register(world);
+        MenuScene.Register(world);
         AdsContent.Install(world);
         LoadingContent.Install(world);
         AdsLabScene.Register(world);

@@ -1,0 +1,329 @@
+using System.Globalization;
+using System.Numerics;
+using Roadworks.Game.Analytics;
+using Roadworks.Game.Audio;
+using Roadworks.Game.Loading;
+using Roadworks.Game.Menus;
+using Roadworks.Platform.Rendering;
+using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
+
+namespace Roadworks.Game.Content;
+
+/// <summary>
+/// The scene "Menu": the main panel, level selection, settings, quit confirmation, the loading panel
+/// with its house-ad buttons, the coin store and (behind F9) the developers' level picker.
+/// Laid out for 1280 x 720 and scaled to the window.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+    public const int LevelCount = 12;
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    private static readonly Vector2 Top = RectTransform.Top, Bottom = RectTransform.Bottom, Middle = RectTransform.Middle;
+    private static readonly Vector2 TopLeft = RectTransform.TopLeft, TopRight = RectTransform.TopRight;
+    private static readonly Vector2 BottomLeft = RectTransform.BottomLeft, BottomRight = RectTransform.BottomRight;
+
+    private static void Build(World world)
+    {
+        AnalyticsSenders.Add();
+        new GameObject("AudioListener").AddComponent<wk_AudioListener>();
+
+        var controller = new GameObject("MenuManager");
+        var menu = controller.AddComponent<MenuManager>();
+        var selection = controller.AddComponent<LevelSelection>();
+        var store = controller.AddComponent<StoreManager>();
+        // Off until F9: its first run resets the chosen level.
+        var demo = controller.AddComponent<LevelSelectionDemo>(d => d.Enabled = false);
+        var shortcut = controller.AddComponent<DeveloperShortcut>(s => s.Demo = demo);
+
+        var canvas = UiFactory.CreateCanvas("MenuCanvas");
+        var root = canvas.Transform;
+        var backdrop = UiFactory.CreateImage(root, "Backdrop", Vector2.One, Color.White, MenuArt.Backdrop());
+        backdrop.RectTransform.Stretch();
+        backdrop.RaycastTarget = false;
+
+        menu.MenuPanel = BuildMainPanel(root, menu);
+        menu.LevelSelectionPanel = BuildLevelSelection(root, menu, selection);
+        (menu.SettingPanel, menu.volumeSlider, menu.music, menu.sfx) = BuildSettings(root, menu);
+        menu.QuitPanel = BuildQuit(root, menu);
+        (menu.LoadingPanel, menu.AddButtons) = BuildLoading(root, menu);
+        menu.StoreElements = BuildStore(root, menu, store);
+        (shortcut.DemoPanel, demo.LeveNo) = BuildDemo(root, demo, shortcut);
+
+        // The menu's own scroll view (for authored calls of Move) is the level list.
+        var list = menu.LevelSelectionPanel.GetComponentInChildren<ScrollRect>(true);
+        menu.scrollRect = list;
+        menu.scrollRectValue = ScrollStops(LevelCount);
+
+        // Every panel starts hidden; the controller's first run shows the right one.
+        foreach (var p in new[] { menu.MenuPanel, menu.LevelSelectionPanel, menu.SettingPanel, menu.QuitPanel, menu.LoadingPanel, menu.StoreElements, shortcut.DemoPanel })
+            p!.SetActive(false);
+
+        MenuUi.KeyboardFocus();
+        LoaderPrefab.Build(world);
+    }
+
+    /// <summary>Scroll positions that bring each level's button into view, evenly spread from 0 to 1.</summary>
+    public static float[] ScrollStops(int count)
+    {
+        var stops = new float[count];
+        for (int i = 0; i < count; i++) stops[i] = count <= 1 ? 0f : (float)i / (count - 1);
+        return stops;
+    }
+
+    // ---- main panel ---------------------------------------------------------------------------------
+
+    private static GameObject BuildMainPanel(Transform root, MenuManager menu)
+    {
+        var panel = MenuUi.Layer(root, "MenuPanel");
+        var t = panel.Transform;
+        MenuUi.Title(t, "Title", "ROADWORKS", 96, Top, new Vector2(0, -50), new Vector2(900, 120));
+        MenuUi.Caption(t, "Subtitle", "Build the city's new road, one machine at a time", 28, Top, new Vector2(0, -168), new Vector2(900, 40));
+
+        var size = new Vector2(380, 84);
+        MenuUi.Button(t, "PlayButton", "PLAY", Middle, new Vector2(0, 40), size, menu.OnclickPlay, MenuArt.Go, 40, Color.White);
+        MenuUi.Button(t, "StoreButton", "PAINT SHOP", Middle, new Vector2(0, -60), size, menu.OnclickStore, MenuArt.WorksYellow, 32);
+        MenuUi.Button(t, "SettingsButton", "SETTINGS", Middle, new Vector2(0, -156), size, menu.OnClickSetting, MenuArt.WorksYellow, 32);
+        MenuUi.Button(t, "QuitButton", "QUIT", Middle, new Vector2(0, -252), size, menu.ShowQuit, MenuArt.Stop, 32, Color.White);
+
+        var small = new Vector2(200, 56);
+        var light = new Color(0.93f, 0.94f, 0.96f);
+        MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-456, 28), small, menu.OnClickShare, light, 24);
+        MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-242, 28), small, menu.OnClickMoreGames, light, 24);
+        MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 28), small, menu.OnShareGame, light, 24);
+        MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(28, 40), new Vector2(520, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.8f));
+        return panel;
+    }
+
+    // ---- level selection ---------------------------------------------------------------------------
+
+    private static readonly ColorBlock LevelColors = new(
+        MenuArt.WorksYellow,
+        Color.Lerp(MenuArt.WorksYellow, Color.White, 0.3f),
+        MenuArt.WorksYellow * 0.8f,
+        new Color(0.6f, 0.6f, 0.6f));
+
+    private static GameObject BuildLevelSelection(Transform root, MenuManager menu, LevelSelection selection)
+    {
+        var panel = MenuUi.Dimmer(root, "LevelSelectionPanel");
+        var t = panel.Transform;
+        MenuUi.Title(t, "Title", "SELECT LEVEL", 64, Top, new Vector2(0, -40), new Vector2(900, 90));
+
+        var view = UiFactory.CreateScrollView(t, "LevelList", new Vector2(1160, 330), spacing: 22f, padding: 22f);
+        view.RectTransform.Center(new Vector2(1160, 330), new Vector2(0, 20));
+        var content = view.Content!.Transform;
+
+        var locked = MenuArt.Hazard();
+        var padlock = MenuArt.Padlock(64, new Color(1f, 1f, 1f, 0.9f));
+        var buttons = new Button[LevelCount];
+        for (int i = 0; i < LevelCount; i++)
+        {
+            int level = i + 1;
+            var size = new Vector2(200, 270);
+            var go = new GameObject("Level" + level, content);
+            go.AddComponent<RectTransform>().SizeDelta = size;
+            var img = go.AddComponent<Image>(x => x.CornerRadius = 18f);
+            // Locked buttons show the barrier stripes; unlocked ones are tinted works yellow.
+            var b = go.AddComponent<Button>(x =>
+            {
+                x.TargetGraphic = img;
+                x.Interactable = false;
+                x.Transition = Transition.SpriteSwap;
+                x.DisabledSprite = locked;
+                x.Colors = LevelColors;
+                x.OnClick.AddListener(() => selection.onClickLevel(level));
+            });
+            var bt = b.Transform;
+
+            var status = UiFactory.CreateText(bt, "Status", "", 24, MenuArt.Ink);
+            status.Bold = true;
+            status.RectTransform.Place(Bottom, new Vector2(190, 40), new Vector2(0, 18));
+            status.GameObject.SetActive(false);
+            var number = UiFactory.CreateText(bt, "Number", level.ToString(CultureInfo.InvariantCulture), 110, MenuArt.Ink);
+            number.Bold = true;
+            number.RectTransform.Center(new Vector2(190, 150), new Vector2(0, 20));
+            var marker = UiFactory.CreateImage(bt, "Marker", new Vector2(200, 12), MenuArt.SafetyOrange);
+            marker.RectTransform.Place(Top, new Vector2(150, 14), new Vector2(0, -14));
+            marker.CornerRadius = 7f;
+            marker.RaycastTarget = false;
+            marker.GameObject.SetActive(false);
+            var badge = UiFactory.CreateImage(bt, "Lock", new Vector2(72, 72), Color.White, padlock);
+            badge.RectTransform.Place(Bottom, new Vector2(72, 72), new Vector2(0, 14));
+            badge.RaycastTarget = false;
+            bt.GameObject.AddComponent<LockBadge>(l => { l.Control = b; l.Badge = badge; });
+            bt.GameObject.AddComponent<PulseAnimator>(p => { p.Target = marker.RectTransform; p.Amount = 0.25f; });
+            buttons[i] = b;
+        }
+
+        var next = MenuUi.Button(t, "NextButton", "PLAY  >", BottomRight, new Vector2(-60, 60), new Vector2(280, 90), selection.onClickNext, MenuArt.Go, 38, Color.White);
+        next.GameObject.AddComponent<PulseAnimator>(p => p.Enabled = false);
+        next.GameObject.SetActive(false);
+        MenuUi.Button(t, "BackButton", "<  BACK", BottomLeft, new Vector2(60, 60), new Vector2(240, 80), selection.onClickBack, new Color(0.93f, 0.94f, 0.96f), 30);
+
+        selection.levels = buttons;
+        selection.NextBtn = next.GameObject;
+        panel.AddComponent<MoveSliderToCurrentLevel>(m =>
+        {
+            m.levelSelection = selection;
+            m.scrollRect = view;
+            m.scrollRectValue = ScrollStops(LevelCount);
+        });
+        return panel;
+    }
+
+    // ---- settings -----------------------------------------------------------------------------------
+
+    private static (GameObject, Slider, Image, Image) BuildSettings(Transform root, MenuManager menu)
+    {
+        var panel = MenuUi.Dimmer(root, "SettingPanel");
+        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(760, 520)).Transform;
+        MenuUi.Title(card, "Title", "SETTINGS", 56, Top, new Vector2(0, -26), new Vector2(600, 80));
+
+        MenuUi.Caption(card, "VolumeLabel", "Volume", 30, TopLeft, new Vector2(60, -150), new Vector2(200, 50), TextAnchor.MiddleLeft);
+        var slider = UiFactory.CreateSlider(card, "VolumeSlider", new Vector2(420, 44));
+        slider.RectTransform.Place(TopLeft, new Vector2(420, 44), new Vector2(270, -153));
+        slider.OnValueChanged.AddListener(_ => menu.OnVolumeSliderValueChange());
+
+        Image BarRow(string name, string label, float y, int id, Color fill)
+        {
+            MenuUi.Caption(card, name + "Label", label, 30, TopLeft, new Vector2(60, y), new Vector2(200, 50), TextAnchor.MiddleLeft);
+            MenuUi.Button(card, name + "Down", "-", TopLeft, new Vector2(270, y), new Vector2(56, 50), () => menu.DecreaseVol(id), MenuArt.WorksYellow, 36);
+            var bar = MenuUi.Bar(card, name + "Bar", TopLeft, new Vector2(340, y - 9), new Vector2(280, 32), fill);
+            MenuUi.Button(card, name + "Up", "+", TopLeft, new Vector2(634, y), new Vector2(56, 50), () => menu.IncreaseVol(id), MenuArt.WorksYellow, 36);
+            return bar;
+        }
+        var music = BarRow("Music", "Music", -240, 0, UiFactory.FillColor);
+        var sfx = BarRow("Effects", "Effects", -320, 1, MenuArt.SafetyOrange);
+
+        MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 34), new Vector2(240, 74), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
+        return (panel, slider, music, sfx);
+    }
+
+    // ---- quit ---------------------------------------------------------------------------------------
+
+    private static GameObject BuildQuit(Transform root, MenuManager menu)
+    {
+        var panel = MenuUi.Dimmer(root, "QuitPanel", new Color(0.03f, 0.04f, 0.05f, 0.7f));
+        panel.AddComponent<QuitAnalytics>();
+        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(640, 330)).Transform;
+        MenuUi.Title(card, "Title", "QUIT?", 56, Top, new Vector2(0, -26), new Vector2(500, 80));
+        MenuUi.Caption(card, "Question", "Do you want to leave the works for today?", 28, Top, new Vector2(0, -120), new Vector2(580, 60));
+        MenuUi.Button(card, "YesButton", "YES", Bottom, new Vector2(-140, 40), new Vector2(220, 80), menu.OnClickYES, MenuArt.Stop, 34, Color.White);
+        MenuUi.Button(card, "NoButton", "NO", Bottom, new Vector2(140, 40), new Vector2(220, 80), menu.OnClickNO, MenuArt.Go, 34, Color.White);
+        return panel;
+    }
+
+    // ---- loading ------------------------------------------------------------------------------------
+
+    private static (GameObject, GameObject[]) BuildLoading(Transform root, MenuManager menu)
+    {
+        var panel = MenuUi.Dimmer(root, "LoadingPanel", new Color(0.05f, 0.06f, 0.08f, 0.85f));
+        var t = panel.Transform;
+        MenuUi.Title(t, "Title", "LOADING...", 64, Middle, new Vector2(0, 120), new Vector2(700, 100));
+        var ads = new GameObject[2];
+        string[] names = { "City Cranes", "Harbour Trucks" };
+        for (int i = 0; i < 2; i++)
+        {
+            string url = Links.HouseAds[i];
+            var b = MenuUi.Button(t, "HouseAd" + (i + 1), "Try " + names[i] + "!", Middle, new Vector2(0, -60), new Vector2(460, 110), () => menu.LinkGameAd(url), i == 0 ? MenuArt.SafetyOrange : MenuArt.Sky, 34, MenuArt.Ink);
+            MenuUi.Caption(b.Transform, "Free", "FREE GAME", 18, Top, new Vector2(0, 16), new Vector2(200, 24), TextAnchor.MiddleCenter, Color.White);
+            b.GameObject.SetActive(false);
+            ads[i] = b.GameObject;
+        }
+        return (panel, ads);
+    }
+
+    // ---- coin store ---------------------------------------------------------------------------------
+
+    private static GameObject BuildStore(Transform root, MenuManager menu, StoreManager store)
+    {
+        var area = MenuUi.Dimmer(root, "StoreElements", new Color(0.05f, 0.06f, 0.08f, 0.45f));
+        var t = area.Transform;
+        MenuUi.Title(t, "Title", "PAINT SHOP", 60, Top, new Vector2(0, -30), new Vector2(800, 90));
+
+        var coins = MenuUi.CardBox(t, "Coins", new Vector2(230, 70)).RectTransform;
+        coins.Place(TopRight, new Vector2(230, 70), new Vector2(-30, -36));
+        var coinIcon = UiFactory.CreateImage(coins.Transform, "CoinIcon", new Vector2(48, 48), Color.White, MenuArt.Coin());
+        coinIcon.RectTransform.Place(RectTransform.Left, new Vector2(48, 48), new Vector2(14, 0));
+        var cash = MenuUi.Caption(coins.Transform, "TotalCash", "0", 34, RectTransform.Right, new Vector2(-18, 0), new Vector2(150, 50), TextAnchor.MiddleRight, MenuArt.WorksYellow);
+        cash.Bold = true;
+
+        var stage = MenuUi.CardBox(t, "Stand", new Vector2(560, 360), new Vector2(0, 40), new Color(0.93f, 0.95f, 0.97f, 0.9f)).Transform;
+        var floor = UiFactory.CreateImage(stage, "Turntable", new Vector2(440, 40), new Color(0.55f, 0.58f, 0.62f));
+        floor.RectTransform.Place(Bottom, new Vector2(440, 36), new Vector2(0, 40));
+        floor.CornerRadius = 18f;
+        var models = new GameObject("Models", stage);
+        models.AddComponent<RectTransform>().Stretch();
+        var elements = new _StoreElementProperties[StoreContent.Schemes.Length];
+        for (int i = 0; i < elements.Length; i++)
+        {
+            var s = StoreContent.Schemes[i];
+            var pic = UiFactory.CreateImage(models.Transform, "Model" + i, new Vector2(400, 250), Color.White, MenuArt.Bulldozer(s.Body, s.Trim));
+            pic.RectTransform.Place(Bottom, new Vector2(400, 250), new Vector2(0, 62));
+            pic.PreserveAspect = true;
+            pic.RaycastTarget = false;
+            pic.GameObject.SetActive(i == 0);
+            elements[i] = new _StoreElementProperties(s.Name, s.Price, pic.GameObject);
+        }
+        var lockSign = UiFactory.CreateImage(stage, "LockImage", new Vector2(84, 84), MenuArt.Ink, MenuArt.Padlock());
+        lockSign.RectTransform.Place(TopRight, new Vector2(84, 84), new Vector2(-18, -18));
+        lockSign.RaycastTarget = false;
+
+        MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-360, 40), 96, store.Previous);
+        MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(360, 40), 96, store.Next);
+
+        var name = MenuUi.Caption(t, "ElementName", "", 40, Middle, new Vector2(0, -180), new Vector2(700, 56));
+        name.Bold = true;
+        var priceRow = new GameObject("PriceRow", t);
+        priceRow.AddComponent<RectTransform>().Center(new Vector2(260, 48), new Vector2(0, -230));
+        var priceIcon = UiFactory.CreateImage(priceRow.Transform, "CoinIcon", new Vector2(40, 40), Color.White, MenuArt.Coin());
+        priceIcon.RectTransform.Place(RectTransform.Left, new Vector2(40, 40), new Vector2(40, 0));
+        var price = MenuUi.Caption(priceRow.Transform, "Price", "", 34, RectTransform.Left, new Vector2(92, 0), new Vector2(160, 48), TextAnchor.MiddleLeft, MenuArt.WorksYellow);
+
+        // The control's picture (a plate with a cart or a tick) changes with ownership; the caption says it.
+        var buy = MenuUi.Button(t, "BuyButton", "", Bottom, new Vector2(0, 40), new Vector2(300, 90), store.Buy, Color.White, 34);
+        var caption = buy.GetComponentInChildren<Text>()!;
+        caption.Color = Color.White;
+        caption.RectTransform.Stretch(80, 10, 0, 0);
+        ((Image)buy.TargetGraphic!).CornerRadius = 0f;
+
+        MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(330, 74), store.AddCashWatchVideo, MenuArt.Sky, 26, MenuArt.Ink);
+        MenuUi.Button(t, "StoreBack", "<  BACK", BottomLeft, new Vector2(40, 48), new Vector2(220, 74), store.BackToMenu, new Color(0.93f, 0.94f, 0.96f), 28);
+
+        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 40), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
+        dialogue.GetComponent<Image>()!.RaycastTarget = false;
+        MenuUi.Caption(dialogue.Transform, "Message", "", 36, Middle, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, MenuArt.WorksYellow).Bold = true;
+        dialogue.SetActive(false);
+
+        store.TotalCash = cash;
+        store._NameText = name;
+        store._PriceText = price;
+        store.btnBuy = buy;
+        store.LockImage = lockSign;
+        store.BuyImage = MenuArt.Plate(MenuArt.Go, MenuArt.Cart(), "buy");
+        store.NextImage = MenuArt.Plate(MenuArt.Sky * 0.8f, MenuArt.Tick(), "select");
+        store._DialoguePanel = dialogue;
+        store.StoreElements = elements;
+        area.AddComponent<StoreShowcase>(s => { s.Store = store; s.BuyCaption = caption; });
+        return area;
+    }
+
+    // ---- developers' level picker -------------------------------------------------------------------
+
+    private static (GameObject, InputField) BuildDemo(Transform root, LevelSelectionDemo demo, DeveloperShortcut shortcut)
+    {
+        var panel = MenuUi.Dimmer(root, "DemoPanel", new Color(0.02f, 0.02f, 0.03f, 0.8f));
+        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(560, 320)).Transform;
+        MenuUi.Caption(card, "Title", "Level picker (developers, F9)", 30, Top, new Vector2(0, -24), new Vector2(520, 50)).Bold = true;
+        var field = UiFactory.CreateInputField(card, "LevelNumber", new Vector2(220, 64), "level");
+        field.RectTransform.Center(new Vector2(220, 64), new Vector2(0, 20));
+        field.ContentType = InputContentType.IntegerNumber;
+        field.CharacterLimit = 6;
+        MenuUi.Button(card, "DemoPlay", "PLAY", Bottom, new Vector2(-120, 34), new Vector2(200, 70), demo.OnClickNext, MenuArt.Go, 30, Color.White);
+        MenuUi.Button(card, "DemoBack", "CLOSE", Bottom, new Vector2(120, 34), new Vector2(200, 70), () => { demo.onClickBack(); shortcut.Close(); }, new Color(0.93f, 0.94f, 0.96f), 30);
+        return (panel, field);
+    }
+}

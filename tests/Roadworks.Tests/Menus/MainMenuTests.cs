@@ -1,0 +1,229 @@
+using Roadworks.Game.Ads;
+using Roadworks.Game.Content;
+using Roadworks.Game.Loading;
+using Roadworks.Game.Menus;
+using Roadworks.Platform.Analytics;
+using Roadworks.Platform.Input;
+using Roadworks.Platform.UI;
+
+namespace Roadworks.Tests.Menus;
+
+public class MainMenuTests
+{
+    [Fact]
+    public void A_fresh_menu_opens_on_the_main_panel_and_creates_its_keys()
+    {
+        using var t = MenuHost.Menu();
+        var p = t.World.Prefs;
+        Assert.Equal("menu", t.Shown());
+        Assert.Equal(1f, p.GetFloat("Volume"));
+        Assert.True(p.HasKey("isLevelSelection"));
+        Assert.Equal(0, p.GetInt("isLevelSelection"));
+        Assert.Equal(1f, t.Manager().volumeSlider!.Value);
+        Assert.Equal(1f, t.Manager().music!.FillAmount);
+        Assert.True(t.Host.IsVisible("PlayButton"));
+        Assert.Equal(1f, t.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Returning_from_a_won_level_lands_on_level_selection_once()
+    {
+        using var t = MenuHost.Menu(before: w => { w.Prefs.SetInt("isLevelSelection", 1); w.Prefs.SetInt("UnlockLevel", 2); });
+        Assert.Equal("levels", t.Shown());
+        Assert.Equal(0, t.World.Prefs.GetInt("isLevelSelection"));
+        Assert.Equal("SELECT", t.Host.TextOf("Level2/Status"));
+
+        t.World.Scenes.LoadScene(MenuScene.Name);
+        t.Host.Step(3);
+        Assert.Equal("menu", t.Shown());
+    }
+
+    [Fact]
+    public void Panels_switch_as_the_buttons_say_and_settings_report_twice()
+    {
+        using var t = MenuHost.Menu();
+        t.Host.Click("SettingsButton");
+        Assert.Equal("settings", t.Shown());
+        t.Host.Click("SettingsBack");
+        Assert.Equal("menu", t.Shown());
+        t.Host.Click("PlayButton");
+        Assert.Equal("levels", t.Shown());
+        t.Host.Click("BackButton");
+        Assert.Equal("menu", t.Shown());
+        t.Host.Click("StoreButton");
+        Assert.Equal("store", t.Shown());
+        t.Host.Click("StoreBack");
+        Assert.Equal("menu", t.Shown());
+        Assert.Equal(new[] { "Setting Panel Open", "Setting Panel Open", "PlayButton" }, EngineAnalytics.For(t.World).Events);
+    }
+
+    [Fact]
+    public void Volume_steps_clamp_and_only_the_music_bar_is_stored()
+    {
+        using var t = MenuHost.Menu();
+        var m = t.Manager();
+        t.Host.Click("SettingsButton");
+        t.Host.Click("MusicUp");
+        Assert.Equal(1f, m.music!.FillAmount);
+        Assert.Equal(1f, t.World.Prefs.GetFloat("Volume"));
+        for (int i = 0; i < 3; i++) t.Host.Click("MusicDown");
+        Assert.Equal(0.85f, t.World.Prefs.GetFloat("Volume"), 4);
+        Assert.Equal(0.85f, m.music.FillAmount, 4);
+        // The steps leave the slider where it was.
+        Assert.Equal(1f, m.volumeSlider!.Value);
+
+        t.Host.Click("EffectsDown");
+        Assert.Equal(0.95f, m.sfx!.FillAmount, 4);
+        Assert.Equal(0.85f, t.World.Prefs.GetFloat("Volume"), 4);
+
+        m.music.FillAmount = 0f;
+        t.Host.Click("MusicDown");
+        Assert.Equal(0f, t.World.Prefs.GetFloat("Volume"));
+
+        t.Host.Drag("VolumeSlider", 0.5f);
+        Assert.Equal(0.5f, t.World.Prefs.GetFloat("Volume"), 1);
+        Assert.Equal(m.volumeSlider.Value, t.World.Prefs.GetFloat("Volume"));
+    }
+
+    [Fact]
+    public void The_quit_panel_opens_once_no_returns_and_yes_quits_with_the_settings_written()
+    {
+        using var t = MenuHost.Menu();
+        t.Host.Click("QuitButton");
+        Assert.Equal("quit", t.Shown());
+        Assert.Equal(new[] { "Game Exit " }, EngineAnalytics.For(t.World).Events);
+        // A second request while it shows changes nothing (no second enable, no second event).
+        t.Manager().ShowQuit();
+        t.Host.Step();
+        Assert.Equal("quit", t.Shown());
+        Assert.Single(EngineAnalytics.For(t.World).Events);
+
+        t.Host.Click("NoButton");
+        Assert.Equal("menu", t.Shown());
+        Assert.False(t.World.QuitWasRequested);
+
+        t.Host.Click("QuitButton");
+        t.Host.Click("YesButton");
+        Assert.True(t.World.QuitWasRequested);
+        Assert.Equal(0, t.World.QuitCode);
+        Assert.False(t.World.Prefs.IsDirty);
+        Assert.Contains("\"Volume\"", File.ReadAllText(t.World.Prefs.FilePath!));
+    }
+
+    [Fact]
+    public void Escape_does_nothing_in_the_menu()
+    {
+        using var t = MenuHost.Menu();
+        foreach (var (open, close) in new[] { ("", ""), ("SettingsButton", "SettingsBack"), ("QuitButton", "NoButton"), ("StoreButton", "StoreBack") })
+        {
+            if (open != "") t.Host.Click(open);
+            var before = t.Shown();
+            t.Host.Press(Key.Escape);
+            t.Host.Step(2);
+            Assert.Equal(before, t.Shown());
+            Assert.False(t.World.QuitWasRequested);
+            if (close != "") t.Host.Click(close);
+        }
+    }
+
+    [Fact]
+    public void Offline_the_loading_panel_shows_exactly_one_house_ad_which_opens_its_game()
+    {
+        using var t = MenuHost.Menu();
+        var m = t.Manager();
+        m.StartCoroutine(m.showad());
+        t.Host.Step();
+        Assert.Equal("loading", t.Shown());
+        Assert.Contains("Available Not", t.World.Log.Lines);
+        var shown = m.AddButtons.Where(b => b.ActiveInHierarchy).ToArray();
+        Assert.Single(shown);
+        Assert.Same(m.AddButtons[m.value], shown[0]);
+        t.Host.Click(shown[0].Name);
+        Assert.Equal(new[] { Links.HouseAds[m.value] }, t.World.Device.OpenedUrls);
+
+        // 0.25 + 1.5 s later the level selection follows and the house ad is gone.
+        t.Host.StepSeconds(1.8f);
+        Assert.Equal("levels", t.Shown());
+        Assert.DoesNotContain(m.AddButtons, b => b.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Online_the_house_ads_stay_hidden()
+    {
+        using var t = MenuHost.Menu(online: true);
+        t.Manager().IsInternetAvailable();
+        Assert.Contains("Available", t.World.Log.Lines);
+        Assert.DoesNotContain(t.Manager().AddButtons, b => b.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("RateButton", Links.GameStorePage)]
+    [InlineData("MoreGamesButton", Links.DeveloperPage)]
+    [InlineData("ShareButton", Links.OtherGamePage)]
+    public void Link_buttons_open_their_addresses(string button, string address)
+    {
+        using var t = MenuHost.Menu();
+        t.Host.Click(button);
+        Assert.Equal(new[] { address }, t.World.Device.OpenedUrls);
+        Assert.Equal(button == "RateButton" ? new[] { "Rate Game" } : Array.Empty<string>(), EngineAnalytics.For(t.World).Events);
+    }
+
+    [Fact]
+    public void Offline_play_from_level_selection_hands_gameplay_to_the_loader_at_once()
+    {
+        using var t = MenuHost.Menu(before: w => w.Prefs.SetInt("UnlockLevel", 4));
+        t.Host.Click("PlayButton");
+        t.Host.Click("Level2");
+        Assert.Equal(2, t.World.Prefs.GetInt("CurrentLevel"));
+        Assert.True(t.Host.IsVisible("NextButton"));
+        var loader = t.Host.Find<ld_SceneLoader>()!;
+        t.Host.Click("NextButton");
+        Assert.Equal("", t.Shown());
+        Assert.Equal(MenuManager.GamePlayScene, loader.CurrentLoadLevel?.SceneName);
+        Assert.Contains("SelectedLevel2", EngineAnalytics.For(t.World).Events);
+        var overlay = AdsController.Instance?._LoadingScreen;
+        Assert.False(overlay != null && overlay.ActiveInHierarchy);
+        t.RunUntilScene(MenuManager.GamePlayScene);
+    }
+
+    [Fact]
+    public void Online_play_shows_the_ad_overlay_for_four_real_seconds_then_loads()
+    {
+        using var t = MenuHost.Menu(online: true);
+        var m = t.Manager();
+        var ads = AdsController.Instance!;
+        t.Host.Step(5);
+        var loader = t.Host.Find<ld_SceneLoader>()!;
+        m.LoadGamePlay();
+        Assert.Equal("", t.Shown());
+        Assert.True(ads._LoadingScreen!.ActiveSelf);
+        // Real-time waits: a stopped clock does not hold them up.
+        t.World.Time.TimeScale = 0f;
+        t.Host.StepSeconds(3.9f);
+        Assert.True(ads._LoadingScreen.ActiveSelf);
+        Assert.Null(loader.CurrentLoadLevel);
+        t.Host.StepSeconds(0.2f);
+        Assert.False(ads._LoadingScreen.ActiveSelf);
+        Assert.Equal(1f, t.World.Time.TimeScale);
+        Assert.Equal(MenuManager.GamePlayScene, loader.CurrentLoadLevel?.SceneName);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_play_and_the_levels()
+    {
+        using var t = MenuHost.Menu();
+        var keys = t.Host.Find<MenuKeyboard>()!;
+        t.Host.Press(Key.Down);
+        Assert.True(t.Host.IsVisible("FocusFrame"));
+        Assert.Equal("PlayButton", keys.Focused!.Name);
+        t.Host.Press(Key.Enter);
+        Assert.Equal("levels", t.Shown());
+        t.Host.Press(Key.Tab);
+        for (int i = 0; i < 10 && keys.Focused?.Name != "Level1"; i++) t.Host.Press(Key.Tab);
+        Assert.Equal("Level1", keys.Focused!.Name);
+        t.Host.Press(Key.Enter);
+        Assert.True(t.Host.IsVisible("NextButton"));
+        t.Host.Press(Key.Right);
+        Assert.NotEqual("Level2", keys.Focused!.Name);
+    }
+}

@@ -1,0 +1,65 @@
+using Roadworks.Game.Content;
+using Roadworks.Game.Menus;
+using Roadworks.Platform.Device;
+using Roadworks.Platform.Input;
+using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
+
+namespace Roadworks.Tests.Menus;
+
+/// <summary>The real game content on a headless host, started in a chosen scene.</summary>
+internal static class MenuHost
+{
+    /// <summary>A host with the game installed (and a stand-in "GamePlay" while the real one is missing).</summary>
+    public static TestWorld Make(bool online = false)
+    {
+        var t = new TestWorld(GameContent.Install, o =>
+        {
+            o.Network = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            o.SceneLoadSeconds = 0.2f;
+        });
+        if (!t.World.Scenes.Exists(MenuManager.GamePlayScene))
+            t.World.Scenes.Register(MenuManager.GamePlayScene, _ => new GameObject("GamePlayStandIn"));
+        return t;
+    }
+
+    /// <summary>Opens "Menu" directly and lets it run its first frames.</summary>
+    public static TestWorld Menu(bool online = false, Action<World>? before = null)
+    {
+        var t = Make(online);
+        before?.Invoke(t.World);
+        t.Host.Load(MenuScene.Name);
+        t.Host.Step(3);
+        return t;
+    }
+
+    public static MenuManager Manager(this TestWorld t) => t.Host.Find<MenuManager>()!;
+
+    /// <summary>Which of the menu's panels and areas are shown, in a fixed order.</summary>
+    public static string Shown(this TestWorld t)
+    {
+        var m = t.Manager();
+        var names = new List<string>();
+        void Add(GameObject? go, string n) { if (go != null && go.ActiveInHierarchy) names.Add(n); }
+        Add(m.MenuPanel, "menu");
+        Add(m.LevelSelectionPanel, "levels");
+        Add(m.SettingPanel, "settings");
+        Add(m.QuitPanel, "quit");
+        Add(m.LoadingPanel, "loading");
+        Add(m.StoreElements, "store");
+        return string.Join(",", names);
+    }
+
+    /// <summary>Steps until the scene changes, pressing a key now and then for the loading screen's "press any key".</summary>
+    public static void RunUntilScene(this TestWorld t, string scene, int maxFrames = 60 * 30)
+    {
+        int n = 0;
+        t.Host.RunUntil(() =>
+        {
+            if (++n % 30 == 0) { t.Host.Hold(Key.Z); }
+            else t.Host.Release(Key.Z);
+            return t.World.Scenes.ActiveScene == scene;
+        }, maxFrames, "scene " + scene);
+        t.Host.Release(Key.Z);
+    }
+}
