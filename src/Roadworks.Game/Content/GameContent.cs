@@ -18,5 +18,6 @@ public static class GameContent
         AdsLabScene.Register(world);
         WidgetsScene.Register(world);
         PhysicsStressScene.Register(world);
+        SandboxScene.Register(world);
     }
 }

@@ -45,6 +45,7 @@ public static class PhysicsStressScene
             d.UsePlayerInput = false;
             d.ExternalThrottle = 1f;
             d.ExternalSteer = i % 2 == 0 ? 0.4f : -0.4f;
+            SandboxScene.AddGroundSensor(d);
             d.GameObject.AddComponent<PatchCounter>();
         }
 
