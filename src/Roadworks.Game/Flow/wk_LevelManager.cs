@@ -1,0 +1,148 @@
+using System.Collections;
+using Roadworks.Game.Vehicles;
+using Roadworks.Platform.Rendering;
+using Roadworks.Platform.Scenes;
+using Roadworks.Platform.Timing;
+using Roadworks.Platform.UI;
+
+namespace Roadworks.Game.Flow;
+
+/// <summary>
+/// Builds the chosen level when the gameplay scene starts: places and switches on its vehicle, points
+/// the camera at it, gives the countdown its time, shows its arrows and applies the level's own set-up.
+/// While the level runs it types the task text and makes the finish marker when the vehicles ask.
+/// </summary>
+public sealed class wk_LevelManager : Behaviour
+{
+    /// <summary>Every drivable vehicle; a record's <see cref="_levelProperties.VehicleID"/> indexes it.</summary>
+    public GameObject[] Vehicles = Array.Empty<GameObject>();
+
+    /// <summary>The finish marker template (a "Finish" trigger with six effect children).</summary>
+    public GameObject? FinishPoint;
+
+    public Text? lvlDiscriptionTxt;
+    public Text? lvlTimeText;
+
+    /// <summary>The catalogue: level n is element n - 1.</summary>
+    public _levelProperties[] Levels = Array.Empty<_levelProperties>();
+
+    /// <summary>Signs switched on with a finish marker.</summary>
+    public GameObject? levelFinishSigns;
+
+    public RoadManager? rdManager;
+    public SmoothFollow? _Camera;
+
+    // Used by the per-level set-up of the loading and spreading levels.
+    public Texture2D[] _textures = Array.Empty<Texture2D>();
+    public Transform? CraneLevel;
+    public GameObject? Trafic;
+    public Transform[] StartPos = Array.Empty<Transform>();
+    public Transform[] PosCraneCrunt = Array.Empty<Transform>();
+    public float speed = 0.02f;
+
+    /// <summary>The vehicle the player drives in this level.</summary>
+    [NoClone] public GameObject? player;
+    [NoClone] public int currentLevel = 1;
+    [NoClone] public wk_Timer? timer;
+
+    /// <summary>True while the crane is turned back to its aim before its animation.</summary>
+    public bool ischeck;
+
+    /// <summary>The most recently created finish marker.</summary>
+    [NoClone] public GameObject? Temp;
+
+    protected override void Start()
+    {
+        timer = GetComponent<wk_Timer>();
+        if (timer != null) timer.TimerText = lvlTimeText;
+        currentLevel = World.Prefs.GetInt("CurrentLevel");
+        if (currentLevel < 1 || currentLevel > Levels.Length)
+        {
+            // The test selector can store any number; play the first level rather than fail on a missing record,
+            // and store it so the unlock rule and the events agree with what is played.
+            World.Log.Warn($"level {currentLevel} has no record ({Levels.Length} levels): playing level 1");
+            currentLevel = 1;
+            World.Prefs.SetInt("CurrentLevel", 1);
+        }
+        StartLevel();
+        StartCoroutine(AnimationText());
+    }
+
+    /// <summary>The current level's record.</summary>
+    public _levelProperties Current => Levels[currentLevel - 1];
+
+    public void StartLevel()
+    {
+        var rec = Current;
+        player = Vehicles[rec.VehicleID];
+        if (rec.StartPoint != null)
+        {
+            player.Transform.Position = rec.StartPoint.Position;
+            player.Transform.Rotation = rec.StartPoint.Rotation;
+        }
+        player.SetActive(true);
+        if (_Camera != null)
+        {
+            _Camera.target = player.Transform;
+            _Camera.GameObject.SetActive(true);
+        }
+        if (timer != null) timer.GameTime = rec.GameTime;
+        rec.LevelArrows?.SetActive(true);
+        ApplyLevelSetup(currentLevel);
+    }
+
+    /// <summary>The fixed set-up of each level: starting road surface, laid material, tools and finish marker.</summary>
+    public void ApplyLevelSetup(int level)
+    {
+        switch (level)
+        {
+            case 1:
+                CreateFinishPoint(true);
+                Trafic?.SetActive(false);
+                break;
+            case 2:
+                rdManager?.changeAllPactchMaterial(1);
+                rdManager?.SetScale(1.5f);
+                break;
+            case 10:
+                rdManager?.changeAllPactchMaterial(4);
+                if (rdManager != null) rdManager.i = 3;
+                player?.GetComponent<BullDozer>()?.ChangeBlade(false);
+                break;
+        }
+    }
+
+    /// <summary>Starts the countdown (the player has read the task).</summary>
+    public void StartTimer()
+    {
+        timer?.StartTimer(true);
+    }
+
+    /// <summary>Creates one more finish marker at the level's finish point; with true the finish signs show.</summary>
+    public void CreateFinishPoint(bool isTrue)
+    {
+        var rec = Current;
+        if (FinishPoint == null || rec.FinishPoint == null) return;
+        Temp = World.Instantiate(FinishPoint, rec.FinishPoint.Position, rec.FinishPoint.Rotation, rec.FinishPoint);
+        if (isTrue) levelFinishSigns?.SetActive(true);
+    }
+
+    /// <summary>Lights the six effects of the latest finish marker.</summary>
+    public void FinishParticle()
+    {
+        if (Temp == null) return;
+        for (int k = 0; k < 6 && k < Temp.Transform.ChildCount; k++)
+            Temp.Transform.GetChild(k).GameObject.SetActive(true);
+    }
+
+    /// <summary>Types the task text into the description, one character every 0.01 s of scaled time.</summary>
+    public IEnumerator AnimationText()
+    {
+        var text = Current.Description;
+        foreach (var c in text)
+        {
+            if (lvlDiscriptionTxt != null) lvlDiscriptionTxt.Content += c;
+            yield return new WaitForSeconds(0.01f);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Roadworks.Platform.Scenes;
+
+namespace Roadworks.Platform.Rendering;
+
+/// <summary>
+/// Draws its object's mesh with one material per sub-mesh. <see cref="SharedMaterials"/> are the shared
+/// material objects; <see cref="Materials"/> gives this renderer its own copies on first use, so a change
+/// made through it (a scrolling track) shows on this object only.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Material[] sharedMaterials = Array.Empty<Material>();
+    [NoClone] private bool ownCopies;
+
+    public bool Enabled { get; set; } = true;
+
+    public Material[] SharedMaterials
+    {
+        get => sharedMaterials;
+        set { sharedMaterials = value ?? Array.Empty<Material>(); ownCopies = false; }
+    }
+
+    /// <summary>The first material (setting it replaces the first one, or makes a list of one).</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        set
+        {
+            if (value == null) { SharedMaterials = Array.Empty<Material>(); return; }
+            if (sharedMaterials.Length == 0) { SharedMaterials = new[] { value }; return; }
+            var copy = (Material[])sharedMaterials.Clone();
+            copy[0] = value;
+            SharedMaterials = copy;
+        }
+    }
+
+    /// <summary>This renderer's own copies of its materials, made on first use.</summary>
+    public Material[] Materials
+    {
+        get
+        {
+            if (!ownCopies)
+            {
+                sharedMaterials = sharedMaterials.Select(m => new Material(m)).ToArray();
+                ownCopies = true;
+            }
+            return sharedMaterials;
+        }
+    }
+
+    public Material? Material => Materials.Length > 0 ? Materials[0] : null;
+
+    protected internal override void OnCloned(Component source, Func<object?, object?> remap)
+    {
+        // A copy starts on the shared materials again, whatever its template had made its own.
+        var src = (MeshRenderer)source;
+        sharedMaterials = (Material[])src.sharedMaterials.Clone();
+        ownCopies = false;
+    }
+}
