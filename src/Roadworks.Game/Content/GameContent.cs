@@ -19,5 +19,6 @@ public static class GameContent
         WidgetsScene.Register(world);
         PhysicsStressScene.Register(world);
         SandboxScene.Register(world);
+        City.CityPreviewScene.Register(world);
     }
 }

@@ -26,7 +26,8 @@ public static class CityBuilder
         Blocks(blocks);
         var works = WorksSite.Build(root);
         var depot = DepotYard.Build(root);
-        return new CityScene(root, works, depot);
+        var signs = FinishSigns.Build(root, new Pose(CityLayout.RoadRow.Along(CityLayout.RoadRow.Length + 2f), 0f));
+        return new CityScene(root, works, depot, signs);
     }
 
     private static void Ground(Transform root)

@@ -68,4 +68,23 @@ public static class CityLayout
 
     /// <summary>The long truck's start: on the south street, west of the works, facing east.</summary>
     public static readonly Pose HaulStart = new(new Vector3(-170f, 0f, -72.5f), 90f);
+
+    /// <summary>Guidance route of the drive to the works: east along the south street, in at the south gate.</summary>
+    public static readonly Vector3[] RouteToWorks =
+    [
+        DepotStreetStart.Position, new(-5f, 0f, -72.5f), new(0f, 0f, -64f), RoadStart.Position,
+    ];
+
+    /// <summary>Guidance route along the road under construction.</summary>
+    public static readonly Vector3[] RouteAlongRoad = [RoadStart.Position, RoadEnd.Position];
+
+    /// <summary>Guidance route of the excavator from its start to where it digs.</summary>
+    public static readonly Vector3[] RouteToDig = [DiggerStart.Position, new(20f, 0f, -8f), new(28f, 0f, 0f), DiggerPark.Position];
+
+    /// <summary>Guidance route of the long truck: east on the south street, north on x = 80, east on the z = 70 street, into the depot.</summary>
+    public static readonly Vector3[] RouteToDepot =
+    [
+        HaulStart.Position, new(76f, 0f, -72.5f), new(82.5f, 0f, -64f), new(82.5f, 0f, 62f),
+        new(90f, 0f, 67.5f), new(134f, 0f, 67.5f), new(140f, 0f, 76f), Depot.Position,
+    ];
 }

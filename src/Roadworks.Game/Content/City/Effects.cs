@@ -22,4 +22,11 @@ public static class Effects
 
     /// <summary>A fine spray of road paint under the painter's gun.</summary>
     public static Transform Spray(Transform parent, Vector3 at) => ModelKit.Node(parent, "PaintSpray", at);
+
+    /// <summary>One celebration burst of the finish marker; the variant picks its colours.</summary>
+    public static Transform Burst(Transform parent, string name, Vector3 at, int variant)
+    {
+        _ = variant;
+        return ModelKit.Node(parent, name, at);
+    }
 }

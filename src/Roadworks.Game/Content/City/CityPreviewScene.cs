@@ -1,0 +1,56 @@
+using System.Numerics;
+using Roadworks.Game.Content.Models;
+using Roadworks.Platform.Scenes;
+
+namespace Roadworks.Game.Content.City;
+
+/// <summary>
+/// A look at the city and the six vehicles side by side in the works, with one patch of each road
+/// stage, a lit finish marker, the finish signs and a trail of guidance arrows. For screenshots.
+/// </summary>
+public static class CityPreviewScene
+{
+    public const string Name = "CityPreview";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    /// <summary>Where the vehicles stand (x along the line, all facing the camera).</summary>
+    public static readonly float[] Slots = [-26f, -15f, -5.5f, 3.5f, 11.5f, 21f];
+
+    public const float LineZ = -22f;
+
+    private static void Build(World world)
+    {
+        var scene = new GameObject("CityPreview").Transform;
+        var city = CityBuilder.Build(scene);
+        city.FinishSigns.SetActive(true);
+        Lighting.Sun(scene);
+
+        var vehicles = ModelKit.Node(scene, "Vehicles", Vector3.Zero);
+        var all = VehicleModels.All(vehicles);
+        for (int i = 0; i < all.Length; i++)
+        {
+            var t = all[i].Root.Transform;
+            t.Position = new Vector3(Slots[i], 0.02f, LineZ);
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * (i == 5 ? 0.85f : 1f));
+        }
+        if (all[0] is DumperTruckParts dumper) dumper.DumpMaterial.LocalScale = Vector3.One;
+
+        // One patch of each stage in front of the line, raised earth in the middle.
+        var row = CityLayout.RoadRow;
+        var palette = Palette.Of(world);
+        for (int i = 0; i < Paints.SurfaceStages.Length; i++)
+        {
+            var at = new Vector3(-16f + i * row.PatchSize.X * 0.72f, 0f, LineZ - 9f);
+            var size = row.PatchSize with { X = row.PatchSize.X * 0.7f, Z = row.PatchSize.Z * 1.6f, Y = i == 1 ? 1.2f : row.PatchSize.Y };
+            ModelKit.Part(scene, "Patch" + i, Shape.Box, Paints.SurfaceStages[i], at, size, Quaternion.Identity);
+        }
+        _ = palette;
+
+        var marker = world.Instantiate(FinishMarker.CreateTemplate(world), new Vector3(34f, 0f, LineZ + 2f), Quaternion.Identity, scene);
+        for (int i = 0; i < FinishMarker.BurstCount; i++) marker.Transform.GetChild(i).GameObject.SetActive(true);
+        GuidanceArrows.Trail(scene, "Arrows", [new Vector3(-40f, 0, LineZ - 14f), new Vector3(40f, 0, LineZ - 14f)], 10f);
+
+        CameraRig.Add(scene, "PreviewCamera", new Vector3(2f, 11f, LineZ - 36f), new Vector3(2f, 1.5f, LineZ - 2f));
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Roadworks.Game.Content.City;
+using Roadworks.Game.Content.Models;
+using Roadworks.Platform.Physics;
+using Roadworks.Platform.Scenes;
+
+namespace Roadworks.Tests.Content;
+
+/// <summary>The parts the vehicles' behaviours and the level set-up look for are there, named and in their authored state.</summary>
+public class ModelPartsTests
+{
+    [Theory]
+    [InlineData(0, "BodyHinge", "DumpBody", "DumpMaterial", "Senser", "SpreadVolume", "SandEffect", "GravelEffect", "BaseEffect", "CameraTarget")]
+    [InlineData(1, "Upper", "Boom", "Stick", "Claw", "ClawLoad", "ClawVolume", "ArmCamera", "Dust", "RollingChain", "CameraTarget")]
+    [InlineData(2, "Shield", "RoadMaker", "RollingChain", "BladeVolume", "CameraTarget")]
+    [InlineData(3, "FrontWheel", "BackWheel", "RollerVolume", "CameraTarget")]
+    [InlineData(4, "PaintUnit", LinePainterModel.WorkVolumeName, "PaintSpray", "CameraTarget")]
+    [InlineData(5, "Trailer", "COM", "CameraTarget")]
+    public void EveryVehicleHasItsNamedParts(int index, params string[] names)
+    {
+        using var w = new TestWorld();
+        var v = w.Build(() => VehicleModels.All(null)[index]);
+        Assert.Equal("Player", v.Root.Tag);
+        Assert.NotNull(v.Root.GetComponent<Rigidbody>());
+        Assert.Same(v.Drive, v.Root.GetComponent<Roadworks.Platform.Vehicles.DriveComponent>());
+        foreach (var n in names) Assert.True(v.Root.Transform.FindDeep(n) != null, $"no part named {n}");
+    }
+
+    [Fact]
+    public void PartsStartInTheirAuthoredState()
+    {
+        using var w = new TestWorld();
+        var all = w.Build(() => VehicleModels.All(null));
+        var dumper = (DumperTruckParts)all[0];
+        var digger = (ExcavatorParts)all[1];
+        var dozer = (BulldozerParts)all[2];
+        var painter = (LinePainterParts)all[4];
+        var truck = (LongTruckParts)all[5];
+
+        Assert.Equal(0f, dumper.DumpMaterial.LocalScale.Y);
+        Assert.Equal(DumperTruckModel.LoadVolumeTag, dumper.Senser.Tag);
+        Assert.False(dumper.Senser.ActiveSelf);
+        Assert.True(dumper.Senser.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.All(dumper.Particles, p => Assert.False(p.GameObject.ActiveSelf));
+
+        // The arm: child 0 is the upper structure; every joint rests at angle 0 so its range can hold it.
+        Assert.Same(digger.Upper, digger.Root.Transform.GetChild(0));
+        Assert.Equal(4, digger.Joints.Length);
+        Assert.All(digger.Joints, j => Assert.Equal(Vector3.Zero, j.LocalEulerAngles));
+        Assert.True(digger.Claw.IsChildOf(digger.Stick) && digger.Stick.IsChildOf(digger.Boom) && digger.Boom.IsChildOf(digger.Upper));
+        Assert.False(digger.ClawLoad.ActiveSelf);
+        Assert.False(digger.ArmCamera.ActiveSelf);
+        Assert.True(digger.ClawVolume.GetComponent<BoxCollider>()!.IsTrigger);
+
+        Assert.True(dozer.Shield.ActiveSelf);
+        Assert.False(dozer.RoadMaker.ActiveSelf);
+        Assert.True(dozer.ToolVolume.GetComponent<BoxCollider>()!.IsTrigger);
+
+        Assert.Equal(LinePainterModel.WorkVolumeName, painter.WorkVolume.Name);
+        Assert.True(painter.WorkVolume.GetComponent<BoxCollider>()!.IsTrigger);
+
+        Assert.Same(truck.Body, truck.Hitch.ConnectedBody);
+        Assert.NotSame(truck.Body, truck.TrailerBody);
+        // The tractor drives on its own wheels only; the trailer's roll free.
+        Assert.DoesNotContain(truck.Drive.Wheels, c => truck.TrailerWheels.Any(t => t.Collider == c));
+    }
+
+    [Fact]
+    public void FinishMarkerHasItsVolumeAndSixBurstsFirst()
+    {
+        using var w = new TestWorld();
+        var template = w.Build(() => FinishMarker.CreateTemplate(w.World));
+        var marker = w.Build(() => w.World.Instantiate(template, new Vector3(5, 0, 5), Quaternion.Identity));
+        Assert.Equal("Finish", marker.Tag);
+        Assert.True(marker.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.True(marker.Transform.ChildCount > FinishMarker.BurstCount);
+        for (int i = 0; i < FinishMarker.BurstCount; i++) Assert.False(marker.Transform.GetChild(i).GameObject.ActiveSelf);
+    }
+}
