@@ -83,6 +83,12 @@ public static class WidgetsScene
         gallery.Pie = pie;
         Label(fills, "FillNote", "vertical 0.45, radial from the top", new Vector2(20, -276), new Vector2(230, 30)).FontSize = 16;
 
+        var spinner = UiFactory.CreateImage(fills, "Spinner", new Vector2(44, 44), Color.White, Pictures.Checker());
+        spinner.RectTransform.Place(RectTransform.TopLeft, new Vector2(44, 44), new Vector2(20, -330), new Vector2(0.5f, 0.5f));
+        spinner.RectTransform.AnchoredPosition = new Vector2(42, -352);
+        gallery.Spinner = spinner.Transform;
+        Label(fills, "SpinnerLabel", "turned by its transform", new Vector2(80, -334), new Vector2(170, 40)).FontSize = 16;
+
         var lever = UiFactory.CreateScrollbar(fills, "Lever", new Vector2(56, 190), UiDirection.BottomToTop, 0.25f, 0.5f);
         lever.RectTransform.Place(RectTransform.TopRight, new Vector2(56, 190), new Vector2(-42, -112));
         var leverState = Label(fills, "LeverState", "lever: centre", new Vector2(250, -310), new Vector2(130, 50));
@@ -164,9 +170,11 @@ public static class WidgetsScene
         public RawImage? Raw;
         public Image? Pie;
         public Texture2D? Picture;
+        public Transform? Spinner;
 
         protected override void Update()
         {
+            Spinner?.Rotate(new System.Numerics.Vector3(0f, 0f, -90f * World.Time.DeltaTime));
             if (Raw != null)
             {
                 var r = Raw.UvRect;

@@ -19,7 +19,7 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta = new(100f, 100f);
 
     /// <summary>The rect in canvas units inside the root canvas (y up, origin bottom left).</summary>
-    public Rect CanvasRect => Compute(ParentCanvasRect(out _));
+    public Rect CanvasRect => Posed(ParentCanvasRect(out _));
 
     /// <summary>The rect in window pixels, origin top left, y down.</summary>
     public Rect ScreenRect
@@ -27,7 +27,7 @@ public sealed class RectTransform : Component
         get
         {
             var parent = ParentCanvasRect(out var canvas);
-            return UiSystem.ToScreen(Compute(parent), canvas, World);
+            return UiSystem.ToScreen(Posed(parent), canvas, World);
         }
     }
 
@@ -46,6 +46,31 @@ public sealed class RectTransform : Component
         float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X;
         float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
         return new Rect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+    }
+
+    /// <summary>
+    /// The laid-out rect grown or shrunk about the pivot by the object's scale (x and y), as drawn and hit;
+    /// children lay out inside the scaled rect.
+    /// </summary>
+    public Rect Posed(Rect parent)
+    {
+        var r = Compute(parent);
+        var sc = Transform.LocalScale;
+        if (sc.X == 1f && sc.Y == 1f) return r;
+        float px = r.X + r.Width * Pivot.X, py = r.Y + r.Height * Pivot.Y;
+        float w = r.Width * MathF.Abs(sc.X), h = r.Height * MathF.Abs(sc.Y);
+        return new Rect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+    }
+
+    /// <summary>Turn on screen in degrees, clockwise, from the object's rotation about z (positive z turns it anticlockwise).</summary>
+    public float ScreenRotation
+    {
+        get
+        {
+            float z = Transform.LocalEulerAngles.Z;
+            if (z > 180f) z -= 360f;
+            return -z;
+        }
     }
 
     private Rect ParentCanvasRect(out Canvas? canvas)

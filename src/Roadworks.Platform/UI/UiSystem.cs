@@ -132,7 +132,7 @@ public sealed class UiSystem : IWorldModule
         if (p == null) { canvas = null; parent = DefaultRootRect(t.GameObject.World); }
         else parent = RectOf(p, out canvas);
         var rt = t.GameObject.GetComponent<RectTransform>();
-        return rt == null ? parent : rt.Compute(parent);
+        return rt == null ? parent : rt.Posed(parent);
     }
 
     /// <summary>Layout units (y up) to window pixels (y down).</summary>
@@ -144,7 +144,7 @@ public sealed class UiSystem : IWorldModule
 
     // ---- walking the tree in drawing order ----------------------------------------------------------
 
-    private readonly record struct Node(GameObject Go, Rect Screen, float Alpha, bool Blocks, Rect? Clip, float Scale);
+    private readonly record struct Node(GameObject Go, Rect Screen, float Alpha, bool Blocks, Rect? Clip, float Scale, float Rotation, Vector2 Pivot);
 
     /// <summary>Visits every active object under the root canvases in drawing order (later on top).</summary>
     private void Walk(Action<Node> visit, Action<Node>? after = null)
@@ -153,19 +153,25 @@ public sealed class UiSystem : IWorldModule
         foreach (var canvas in SortedCanvases())
         {
             float s = canvas.ScaleFactor;
-            Visit(canvas.Transform, canvas.RootRect, 1f, true, null);
+            Visit(canvas.Transform, canvas.RootRect, 1f, true, null, 1f, 0f);
 
-            void Visit(Transform t, Rect parentRect, float alpha, bool blocks, Rect? clip)
+            void Visit(Transform t, Rect parentRect, float alpha, bool blocks, Rect? clip, float k, float rot)
             {
                 var go = t.GameObject;
                 if (!go.ActiveInHierarchy) return;
-                Rect r;
-                var cv = t == canvas.Transform ? canvas : null;
-                if (cv != null) r = parentRect;
-                else
+                Rect r = parentRect;
+                var pivot = new Vector2(0.5f, 0.5f);
+                if (t != canvas.Transform)
                 {
                     var rt = go.GetComponent<RectTransform>();
-                    r = rt == null ? parentRect : rt.Compute(parentRect);
+                    if (rt != null)
+                    {
+                        r = rt.Posed(parentRect);
+                        pivot = rt.Pivot;
+                        var sc = t.LocalScale;
+                        if (sc.X != 1f || sc.Y != 1f) k *= MathF.Min(MathF.Abs(sc.X), MathF.Abs(sc.Y));
+                        if (t.LocalRotation != Quaternion.Identity) rot += rt.ScreenRotation;
+                    }
                 }
                 var group = go.GetComponent<CanvasGroup>();
                 if (group != null && group.Enabled)
@@ -174,11 +180,12 @@ public sealed class UiSystem : IWorldModule
                     blocks &= group.BlocksRaycasts;
                 }
                 var screen = new Rect(r.X * s, h - (r.Y + r.Height) * s, r.Width * s, r.Height * s);
-                var node = new Node(go, screen, alpha, blocks, clip, s);
+                var pivotPx = new Vector2(screen.X + screen.Width * pivot.X, screen.Y + screen.Height * (1f - pivot.Y));
+                var node = new Node(go, screen, alpha, blocks, clip, s * k, rot, pivotPx);
                 visit(node);
                 var mask = go.GetComponent<RectMask>();
                 if (mask != null && mask.Enabled) clip = clip?.Intersect(screen) ?? screen;
-                foreach (var ch in t.Children.ToArray()) Visit(ch, r, alpha, blocks, clip);
+                foreach (var ch in t.Children.ToArray()) Visit(ch, r, alpha, blocks, clip, k, rot);
                 after?.Invoke(node with { Clip = clip });
             }
         }
@@ -206,7 +213,7 @@ public sealed class UiSystem : IWorldModule
         {
             foreach (var comp in n.Go.Components)
                 if (comp is Graphic g && g.Enabled && !g.IsDestroyed)
-                    items.Add(new UiDrawItem(g, n.Screen, n.Alpha, n.Clip, n.Scale));
+                    items.Add(new UiDrawItem(g, n.Screen, n.Alpha, n.Clip, n.Scale, n.Rotation, n.Pivot));
         },
         n =>
         {

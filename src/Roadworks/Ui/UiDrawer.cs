@@ -76,7 +76,7 @@ public static class UiDrawer
         if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
         {
             if (img.FillAmount <= 0f) return;
-            DrawRadial(r, img.FillAmount, img.FillOrigin, img.FillClockwise, sprite, rc);
+            DrawRadial(r, img.FillAmount, img.FillOrigin, img.FillClockwise, sprite, rc, item.Rotation, item.Pivot);
             return;
         }
 
@@ -98,24 +98,31 @@ public static class UiDrawer
             r = new PRect(r.X + r.Width * u0, r.Y + r.Height * v0, r.Width * (u1 - u0), r.Height * (v1 - v0));
         }
 
+        bool turned = MathF.Abs(item.Rotation) > 0.01f;
+        // A turned rect is drawn at its pivot, turned about it.
+        var dest = turned ? new Rectangle(item.Pivot.X, item.Pivot.Y, r.Width, r.Height) : ToRaylib(r);
+        var origin = turned ? item.Pivot - r.Position : Vector2.Zero;
         if (sprite == null)
         {
             float radius = img.CornerRadius * item.Scale;
             float m = MathF.Min(r.Width, r.Height);
-            if (radius > 0.5f && m > 1f && img.Type == ImageType.Simple)
-                Raylib.DrawRectangleRounded(ToRaylib(r), Math.Clamp(2f * radius / m, 0f, 1f), 8, rc);
+            if (turned)
+                Raylib.DrawRectanglePro(dest, origin, item.Rotation, rc);
+            else if (radius > 0.5f && m > 1f && img.Type == ImageType.Simple)
+                Raylib.DrawRectangleRounded(dest, Math.Clamp(2f * radius / m, 0f, 1f), 8, rc);
             else
-                Raylib.DrawRectangleRec(ToRaylib(r), rc);
+                Raylib.DrawRectangleRec(dest, rc);
             return;
         }
         var tex = UiTextureCache.Get(sprite);
         var src = new Rectangle(u0 * sprite.Width, v0 * sprite.Height, (u1 - u0) * sprite.Width, (v1 - v0) * sprite.Height);
-        Raylib.DrawTexturePro(tex, src, ToRaylib(r), Vector2.Zero, 0f, rc);
+        Raylib.DrawTexturePro(tex, src, dest, origin, turned ? item.Rotation : 0f, rc);
     }
 
     /// <summary>A pie sweep over the rect, split at the rect's corners so every slice has a straight outer edge.</summary>
-    private static void DrawRadial(PRect r, float amount, int origin, bool clockwise, Roadworks.Platform.Rendering.Texture2D? sprite, RColor color)
+    private static void DrawRadial(PRect r, float amount, int origin, bool clockwise, Roadworks.Platform.Rendering.Texture2D? sprite, RColor color, float rotation, Vector2 pivot)
     {
+        float turnCos = MathF.Cos(rotation * MathF.PI / 180f), turnSin = MathF.Sin(rotation * MathF.PI / 180f);
         var c = r.Center;
         float hw = r.Width / 2, hh = r.Height / 2;
         // Screen angles (y down: growing angles turn clockwise). Origin 0 bottom, 1 right, 2 top, 3 left.
@@ -150,7 +157,8 @@ public static class UiDrawer
         void V(Vector2 p)
         {
             Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
-            Rlgl.Vertex2f(p.X, p.Y);
+            var d = p - pivot;
+            Rlgl.Vertex2f(pivot.X + d.X * turnCos - d.Y * turnSin, pivot.Y + d.X * turnSin + d.Y * turnCos);
         }
         for (int i = 0; i + 1 < stops.Count; i++)
         {
@@ -169,12 +177,16 @@ public static class UiDrawer
     {
         var color = UiSystem.DrawColor(raw, item.Alpha);
         if (color.A <= 0.002f || item.ScreenRect.IsEmpty) return;
-        if (raw.Texture == null) { Raylib.DrawRectangleRec(ToRaylib(item.ScreenRect), ToRaylib(color)); return; }
+        var r = item.ScreenRect;
+        bool turned = MathF.Abs(item.Rotation) > 0.01f;
+        var dest = turned ? new Rectangle(item.Pivot.X, item.Pivot.Y, r.Width, r.Height) : ToRaylib(r);
+        var origin = turned ? item.Pivot - r.Position : Vector2.Zero;
+        if (raw.Texture == null) { Raylib.DrawRectanglePro(dest, origin, turned ? item.Rotation : 0f, ToRaylib(color)); return; }
         var t = raw.Texture;
         var uv = raw.UvRect;
         // UV origin is the bottom left of the picture; picture rows run from the top.
         var src = new Rectangle(uv.X * t.Width, (1f - uv.Y - uv.Height) * t.Height, uv.Width * t.Width, uv.Height * t.Height);
-        Raylib.DrawTexturePro(UiTextureCache.Get(t), src, ToRaylib(item.ScreenRect), Vector2.Zero, 0f, ToRaylib(color));
+        Raylib.DrawTexturePro(UiTextureCache.Get(t), src, dest, origin, turned ? item.Rotation : 0f, ToRaylib(color));
     }
 
     // ---- text -----------------------------------------------------------------------------------

@@ -49,6 +49,34 @@ public class LayoutTests
     }
 
     [Fact]
+    public void An_objects_scale_shrinks_its_rect_about_the_pivot_and_turning_leaves_hits_alone()
+    {
+        using var t = new TestWorld();
+        int clicks = 0;
+        var (panel, button) = t.Build(() =>
+        {
+            var canvas = UiFactory.CreateCanvas("Canvas");
+            var p = UiFactory.CreateImage(canvas.Transform, "Panel", new Vector2(400, 200));
+            var b = UiFactory.CreateButton(p.Transform, "Inner", "in", new Vector2(100, 100), () => clicks++);
+            b.RectTransform.Stretch();
+            return (p, b);
+        });
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        Near(new Rect(540, 310, 200, 100), panel.RectTransform.ScreenRect);
+        Near(new Rect(540, 310, 200, 100), button.RectTransform.ScreenRect);
+        t.Host.ClickAt(new Vector2(450, 360));
+        Assert.Equal(0, clicks);
+
+        panel.Transform.Rotate(new Vector3(0, 0, 30));
+        Assert.Equal(-30f, panel.RectTransform.ScreenRotation, 3);
+        var item = t.World.Ui.BuildDrawList().Single(i => i.Widget == button.TargetGraphic);
+        Assert.Equal(-30f, item.Rotation, 3);
+        Assert.Equal(new Vector2(640, 360), item.Pivot);
+        t.Host.Click("Inner");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_resized_window_moves_the_widgets_and_the_clicks_follow()
     {
         using var t = new TestWorld();
