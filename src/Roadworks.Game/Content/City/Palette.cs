@@ -6,36 +6,61 @@ namespace Roadworks.Game.Content.City;
 /// <summary>
 /// The world's shared pictures and materials, one per paint, made on first use. Kept per world
 /// (not process-wide) because the game changes some of them while it runs (the load picture, the
-/// road stages).
+/// road stages, the track offsets).
 /// </summary>
 public sealed class Palette
 {
     private readonly Dictionary<Paint, Texture2D?> textures = new();
+    private readonly Dictionary<Paint, Material> materials = new();
 
     public static Palette Of(World world) => world.GetOrCreateService(w => new Palette());
+
+    /// <summary>The palette of the world being built.</summary>
+    public static Palette Current => Of(World.Current ?? throw new InvalidOperationException("no current world"));
 
     public Texture2D? Texture(Paint paint)
     {
         if (!textures.TryGetValue(paint, out var t))
         {
-            t = paint.Texture?.Invoke();
+            t = PictureMemo.Make(paint);
             textures[paint] = t;
         }
         return t;
     }
 
+    /// <summary>The one shared material of a paint in this world.</summary>
+    public Material Material(Paint paint)
+    {
+        if (!materials.TryGetValue(paint, out var m))
+        {
+            m = new Material(paint.Name) { Color = paint.Color, MainTexture = Texture(paint), Emissive = paint.Glow };
+            materials[paint] = m;
+        }
+        return m;
+    }
+
+    /// <summary>The road's surface stages in the road manager's order: 0 sand, 1 raw earth, 2 painted asphalt, 3 fresh asphalt, 4 compacted base, 5 gravel, 6 base course.</summary>
+    public Material[] SurfaceStages() => Paints.SurfaceStages.Select(Material).ToArray();
+
+    /// <summary>The shared material of the loose load (dig pile, claw, dumper body); its picture is switched per level.</summary>
+    public Material LoadMaterial() => Material(Paints.LoadMaterial);
+
+    /// <summary>The load pictures by level group: 0 sand, 1 gravel, 2 base course.</summary>
+    public Texture2D[] LoadTextures() => [Texture(Paints.Sand)!, Texture(Paints.Gravel)!, Texture(Paints.BaseCourse)!];
+
     /// <summary>Gives an object the look of a primitive in a paint.</summary>
     internal static void Dress(GameObject go, Shape shape, Paint paint)
     {
-        _ = go;
-        _ = shape;
-        _ = paint;
+        var material = Of(go.World).Material(paint);
+        go.AddComponent<MeshRenderer>(r => r.SharedMaterials = [material]);
+        Meshes.Assign(go, shape);
     }
 
     /// <summary>The two track belts of a tracked vehicle as one renderer: material 0 the left belt, 1 the right.</summary>
     internal static void TrackBelts(GameObject chain, float gauge, float width, float length, float height)
     {
-        _ = chain;
-        _ = gauge + width + length + height;
+        var track = Of(chain.World).Material(Paints.Track);
+        chain.AddComponent<MeshRenderer>(r => r.SharedMaterials = [track, track]);
+        Meshes.AssignTracks(chain, gauge, width, length, height);
     }
 }
