@@ -46,6 +46,7 @@ internal sealed class AdScreen
 
         foreach (var gone in views.Keys.Where(v => v.IsDestroyed).ToArray())
         {
+            views[gone].GameObject.SetActive(false);
             world.Destroy(views[gone].GameObject);
             views.Remove(gone);
         }
