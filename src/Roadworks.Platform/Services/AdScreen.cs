@@ -13,7 +13,7 @@ namespace Roadworks.Platform.Services;
 internal sealed class AdScreen
 {
     /// <summary>Above every canvas of the game.</summary>
-    public const int SortingOrder = 30000;
+    public const int SortingOrder = Canvas.OverlayOrder;
 
     private readonly AdNetwork network;
     private readonly Dictionary<BannerView, Image> views = new();

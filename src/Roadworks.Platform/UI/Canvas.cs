@@ -17,6 +17,14 @@ public sealed class Canvas : UIBehaviour
     public float MatchWidthOrHeight = 0.5f;
     public int SortingOrder;
 
+    /// <summary>
+    /// Canvases at or above this order belong to the device, like a phone's ad views: they are drawn
+    /// after the immediate-mode picture pass, so nothing the game draws covers them.
+    /// </summary>
+    public const int OverlayOrder = 30000;
+
+    public bool IsOverlay => SortingOrder >= OverlayOrder;
+
     /// <summary>No canvas above this one in the hierarchy.</summary>
     public bool IsRoot
     {

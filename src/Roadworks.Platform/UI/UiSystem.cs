@@ -147,11 +147,12 @@ public sealed class UiSystem : IWorldModule
     private readonly record struct Node(GameObject Go, Rect Screen, float Alpha, bool Blocks, Rect? Clip, float Scale, float Rotation, Vector2 Pivot);
 
     /// <summary>Visits every active object under the root canvases in drawing order (later on top).</summary>
-    private void Walk(Action<Node> visit, Action<Node>? after = null)
+    private void Walk(Action<Node> visit, Action<Node>? after = null, Func<Canvas, bool>? include = null)
     {
         int h = world.Device.ScreenHeight;
         foreach (var canvas in SortedCanvases())
         {
+            if (include != null && !include(canvas)) continue;
             float s = canvas.ScaleFactor;
             Visit(canvas.Transform, canvas.RootRect, 1f, true, null, 1f, 0f);
 
@@ -206,7 +207,10 @@ public sealed class UiSystem : IWorldModule
     }
 
     /// <summary>Everything to draw this frame, bottom first.</summary>
-    public List<UiDrawItem> BuildDrawList()
+    public List<UiDrawItem> BuildDrawList() => BuildDrawList(null);
+
+    /// <summary>What the canvases that pass <paramref name="include"/> draw this frame, bottom first.</summary>
+    public List<UiDrawItem> BuildDrawList(Func<Canvas, bool>? include)
     {
         var items = new List<UiDrawItem>();
         Walk(n =>
@@ -220,7 +224,7 @@ public sealed class UiSystem : IWorldModule
             var field = n.Go.GetComponent<InputField>();
             if (field != null && field == Focused && field.TextComponent != null && field.TextComponent.GameObject.ActiveInHierarchy)
                 items.Add(new UiDrawItem(field, field.TextComponent.RectTransform.ScreenRect, n.Alpha, n.Clip, n.Scale));
-        });
+        }, include);
         return items;
     }
 

@@ -21,8 +21,21 @@ public static class UiDrawer
         if (ui.MeasureText != UiFonts.Measure) ui.MeasureText = UiFonts.Measure;
         ui.Layout();
         ui.ApplyLooks();
+        DrawItems(world, ui.BuildDrawList(c => !c.IsOverlay));
+        UiTextureCache.EndFrame();
+    }
+
+    /// <summary>Draws the device's own canvases (the ad network's views); call after the picture pass.</summary>
+    public static void DrawOverlays(World world)
+    {
+        var items = world.Ui.BuildDrawList(c => c.IsOverlay);
+        if (items.Count > 0) DrawItems(world, items);
+    }
+
+    private static void DrawItems(World world, List<UiDrawItem> items)
+    {
         PRect? clip = null;
-        foreach (var item in ui.BuildDrawList())
+        foreach (var item in items)
         {
             if (item.Clip != clip)
             {
@@ -44,7 +57,6 @@ public static class UiDrawer
             }
         }
         if (clip != null) Raylib.EndScissorMode();
-        UiTextureCache.EndFrame();
     }
 
     private static RColor ToRaylib(PColor c) => new(

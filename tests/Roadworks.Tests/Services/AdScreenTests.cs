@@ -66,6 +66,10 @@ public class AdScreenTests
         Assert.Equal((want.X, want.Y, want.Z, want.W), (r.X, r.Y, r.Width, r.Height));
         Assert.Equal(720f, r.Y + r.Height, 3);
         Assert.Same(pic, rig.Host.FindWidget("BannerAd").GetComponent<Image>()!.Sprite);
+        // The network's views are the device's: drawn after the game's picture pass, not with the game's canvases.
+        Assert.True(rig.Net.ScreenRoot!.GetComponent<Canvas>()!.IsOverlay);
+        Assert.Contains(rig.Host.World.Ui.BuildDrawList(c => c.IsOverlay), i => i.Widget.GameObject.Name == "BannerAd");
+        Assert.DoesNotContain(rig.Host.World.Ui.BuildDrawList(c => !c.IsOverlay), i => i.Widget.GameObject.Name == "BannerAd");
 
         view.Hide();
         rig.Host.Step();
