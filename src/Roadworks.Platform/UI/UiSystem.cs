@@ -24,6 +24,7 @@ public sealed class UiSystem : IWorldModule
     private Vector2 pressPosition;
     private Vector2 lastPosition;
     private Selectable? hovered;
+    private float backspaceRepeat;
 
     public UiSystem(World world) => this.world = world;
 
@@ -354,7 +355,13 @@ public sealed class UiSystem : IWorldModule
     private void Keyboard(InputField field, InputState input)
     {
         foreach (var c in input.TypedChars) field.Append(c);
-        if (input.GetKeyDown(Key.Backspace)) field.Backspace();
+        // Backspace held down repeats after half a second, twenty a second (real time: it works while paused).
+        if (input.GetKeyDown(Key.Backspace)) { field.Backspace(); backspaceRepeat = 0.5f; }
+        else if (input.GetKey(Key.Backspace))
+        {
+            backspaceRepeat -= world.Time.UnscaledDeltaTime;
+            for (int i = 0; backspaceRepeat <= 0f && i < 8; i++) { field.Backspace(); backspaceRepeat += 0.05f; }
+        }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape)) Focus(null);
     }
 

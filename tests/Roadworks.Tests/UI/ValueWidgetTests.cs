@@ -141,6 +141,17 @@ public class ValueWidgetTests
         Assert.Equal(new[] { "12", "127" }, ends);
         Assert.Null(t.World.Ui.Focused);
         Assert.False(t.World.Ui.KeyboardCaptured);
+
+        // Held backspace: one at once, then repeats after half a second.
+        field.ContentType = InputContentType.Standard;
+        t.Host.TypeInto("LevelNo", "abcdefghijklmnop");
+        t.Host.Hold(Key.Backspace);
+        t.Host.StepSeconds(0.4f);
+        Assert.Equal("127abcdefghijklmno", field.Content);
+        t.Host.StepSeconds(0.3f);
+        t.Host.Release(Key.Backspace);
+        t.Host.Step();
+        Assert.InRange(field.Content.Length, 12, 16);
         _ = other;
     }
 }
