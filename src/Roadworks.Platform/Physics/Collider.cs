@@ -22,6 +22,7 @@ public abstract class Collider : Component
     [NoClone] internal RigidBody? StaticBody;
     [NoClone] internal int Id;
     [NoClone] internal int SyncedVersion = int.MinValue;
+    [NoClone] internal Transform? SyncedParent;
     [NoClone] internal int ParamVersion;
     [NoClone] internal int SyncedParamVersion = -1;
     [NoClone] internal Vector3 ShapeScale;

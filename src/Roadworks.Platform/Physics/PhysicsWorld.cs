@@ -29,6 +29,8 @@ public sealed class PhysicsWorld : IWorldModule
     private readonly List<HitchJoint> joints = new();
     private readonly List<DriveComponent> drives = new();
     private readonly List<Collider> inSyncScratch = new();
+    private readonly List<Rigidbody> writeScratch = new();
+    private readonly List<Rigidbody> writeOrder = new();
     private readonly List<Behaviour> receiverScratch = new();
     private readonly List<long> keyScratch = new();
     private Dictionary<long, TriggerPair> currentPairs = new();
@@ -104,6 +106,7 @@ public sealed class PhysicsWorld : IWorldModule
     {
         if (disposed || rb.Physics == this) return;
         rb.Physics = this;
+        rb.Serial = ++nextId;
         var jb = J.CreateRigidBody();
         jb.Tag = rb;
         jb.Friction = 0.6f;
@@ -220,8 +223,22 @@ public sealed class PhysicsWorld : IWorldModule
             Attach(c, owner);
         }
         foreach (var w in wheels) w.Owner = FindOwner(w.Transform);
-        foreach (var rb in bodies) if (rb.MassDirty) RebuildMass(rb);
+        foreach (var rb in bodies)
+        {
+            rb.SyncedParent = rb.Transform.Parent;
+            if (rb.MassDirty) RebuildMass(rb);
+        }
+        writeOrder.Clear();
+        writeOrder.AddRange(bodies);
+        writeOrder.Sort((a, b) => Depth(a.Transform) != Depth(b.Transform) ? Depth(a.Transform).CompareTo(Depth(b.Transform)) : a.Serial.CompareTo(b.Serial));
         foreach (var j in joints) EnsureConstraint(j);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     private Rigidbody? FindOwner(Transform t)
@@ -243,6 +260,7 @@ public sealed class PhysicsWorld : IWorldModule
         c.Owner = owner;
         c.SyncedVersion = c.Transform.Version;
         c.SyncedParamVersion = c.ParamVersion;
+        c.SyncedParent = c.Transform.Parent;
         if (owner != null)
         {
             RelativePose(c, owner, out c.RelPos, out c.RelRot);
@@ -394,10 +412,12 @@ public sealed class PhysicsWorld : IWorldModule
         {
             var jb = rb.J!;
             var t = rb.Transform;
+            if (t.Parent != rb.SyncedParent) structureDirty = true;
             foreach (var c in rb.Attached)
             {
                 var ct = c.Transform;
                 if (ct.Version == c.SyncedVersion && c.ParamVersion == c.SyncedParamVersion) continue;
+                if (ct.Parent != c.SyncedParent) structureDirty = true;
                 c.SyncedVersion = ct.Version;
                 bool paramsChanged = c.ParamVersion != c.SyncedParamVersion;
                 c.SyncedParamVersion = c.ParamVersion;
@@ -450,6 +470,7 @@ public sealed class PhysicsWorld : IWorldModule
             if (c.StaticBody == null) continue;
             var ct = c.Transform;
             if (ct.Version == c.SyncedVersion && c.ParamVersion == c.SyncedParamVersion) continue;
+            if (ct.Parent != c.SyncedParent) structureDirty = true;
             c.SyncedVersion = ct.Version;
             bool paramsChanged = c.ParamVersion != c.SyncedParamVersion;
             c.SyncedParamVersion = c.ParamVersion;
@@ -464,27 +485,35 @@ public sealed class PhysicsWorld : IWorldModule
             c.StaticBody.Position = c.WorldCenter.ToJ();
             J.DynamicTree.Update(c.Shape!);
         }
+        // Something was moved under another parent: put its colliders on the right body now.
+        if (structureDirty) FlushStructure();
     }
 
     /// <summary>Writes the poses of moving dynamic bodies back to their transforms.</summary>
     private void SyncFromPhysics()
     {
-        foreach (var rb in bodies)
+        writeScratch.Clear();
+        inSyncScratch.Clear();
+        foreach (var rb in writeOrder)
         {
-            var jb = rb.J!;
-            if (rb.IsKinematic || !jb.IsActive) continue;
-            var t = rb.Transform;
-            inSyncScratch.Clear();
+            if (rb.IsKinematic || rb.J == null || !rb.J.IsActive) continue;
+            writeScratch.Add(rb);
             foreach (var c in rb.Attached)
                 if (c.Transform.Version == c.SyncedVersion) inSyncScratch.Add(c);
+        }
+        // Parents first, so a body inside another one (a trailer under its truck) ends at its own pose.
+        foreach (var rb in writeScratch)
+        {
+            var jb = rb.J!;
+            var t = rb.Transform;
             var rot = Quaternion.Normalize(jb.Orientation.ToN());
             var pos = jb.Position.ToN() - Vector3.Transform(rb.Com, rot);
             t.Rotation = rot;
             t.Position = pos;
-            rb.WrittenVersion = t.Version;
-            // Moving the body does not move a collider within it.
-            foreach (var c in inSyncScratch) c.SyncedVersion = c.Transform.Version;
         }
+        foreach (var rb in writeScratch) rb.WrittenVersion = rb.Transform.Version;
+        // Moving a body does not move a collider within it.
+        foreach (var c in inSyncScratch) c.SyncedVersion = c.Transform.Version;
     }
 
     // ---- the frame ----------------------------------------------------------------------------------

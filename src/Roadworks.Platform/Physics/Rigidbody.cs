@@ -28,6 +28,8 @@ public sealed class Rigidbody : Component
     [NoClone] internal readonly List<Rigidbody> JointPartners = new();
     [NoClone] internal bool MassDirty = true;
     [NoClone] internal int WrittenVersion = int.MinValue;
+    [NoClone] internal Transform? SyncedParent;
+    [NoClone] internal int Serial;
     /// <summary>Centre of mass in the body's frame (world units, body rotation removed).</summary>
     [NoClone] internal Vector3 Com;
     [NoClone] private Vector3 pendingImpulse;

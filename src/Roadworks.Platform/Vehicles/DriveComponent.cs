@@ -124,7 +124,10 @@ public sealed class DriveComponent : Behaviour
     private void FindWheels()
     {
         if (wheels.Length > 0 && Array.TrueForAll(wheels, w => !w.IsDestroyed)) return;
-        wheels = Wheels.Length > 0 ? Wheels.Where(w => w != null).ToArray() : GetComponentsInChildren<WheelCollider>(true);
+        var rb = Body;
+        // Wheels of a body inside this one (a hitched trailer below the truck) belong to that body.
+        wheels = Wheels.Length > 0 ? Wheels.Where(w => w != null).ToArray()
+            : GetComponentsInChildren<WheelCollider>(true).Where(w => w.GetComponentInParent<Rigidbody>() == rb).ToArray();
         steerWheels = SteerWheels.Length > 0 ? SteerWheels.Where(w => w != null).ToArray() : Array.Empty<WheelCollider>();
         wheelbase = 0f;
         if (wheels.Length == 0) return;

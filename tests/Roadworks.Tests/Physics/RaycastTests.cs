@@ -120,4 +120,28 @@ public class RaycastTests
         Assert.Equal("Arm", h.Collider.Name);
         Assert.Equal(1, zoneLog.Count("enter", "Claw"));
     }
+
+    [Fact]
+    public void A_collider_put_under_a_body_moves_with_it()
+    {
+        using var t = new TestWorld();
+        t.Host.Delta = 0.02f;
+        var (carrier, load) = t.Build(() =>
+        {
+            var c = PhysicsBuild.Box("Carrier", new Vector3(0f, 0f, 0f), new Vector3(2f, 0.5f, 2f));
+            PhysicsBuild.Body(c, kinematic: true);
+            return (c, PhysicsBuild.Box("Load", new Vector3(10f, 0f, 0f), Vector3.One));
+        });
+        t.Host.Step();
+        load.Transform.SetParent(carrier.Transform, false);
+        load.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        t.Host.Step();
+        carrier.Transform.Position = new Vector3(0f, 0f, 20f);
+        t.Host.Step();
+        var physics = t.World.Physics;
+        Assert.False(physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.True(physics.Raycast(new Vector3(0f, 5f, 20f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("Load", hit.Collider.Name);
+        Assert.Same(carrier.GetComponent<Rigidbody>(), hit.Rigidbody);
+    }
 }

@@ -49,8 +49,10 @@ public class WheelAndJointTests
         Assert.False(fl.GetGroundHit(out _));
     }
 
-    [Fact]
-    public void A_hitched_trailer_follows_its_truck_without_colliding_with_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hitched_trailer_follows_its_truck_without_colliding_with_it(bool trailerUnderTruck)
     {
         using var t = new TestWorld();
         t.Host.Delta = 0.02f;
@@ -58,7 +60,8 @@ public class WheelAndJointTests
         {
             PhysicsBuild.Ground(1000f);
             var truck = VehicleRig.Create("Truck", new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
-            var tr = new GameObject("Trailer");
+            // The trailer may sit in the truck's object tree and still move as its own body.
+            var tr = new GameObject("Trailer", trailerUnderTruck ? truck.Transform : null);
             tr.Transform.Position = new Vector3(0f, 0.05f, -5.2f);
             tr.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2.4f, 1.2f, 5f); b.Center = new Vector3(0f, 1.3f, 0.4f); });
             var rb = tr.AddComponent<Rigidbody>(r => { r.Mass = 3000f; r.CenterOfMass = new Vector3(0f, 0.9f, 0f); });
@@ -74,6 +77,7 @@ public class WheelAndJointTests
         });
         t.Host.Step(30);
         Assert.True(hitch.IsConnected);
+        Assert.Equal(3.2f, truck.Wheelbase, 2); // the trailer's wheels are not the truck's
         t.Host.Hold(Key.W);
         t.Host.StepSeconds(8f);
         t.Host.Hold(Key.D);
@@ -83,5 +87,8 @@ public class WheelAndJointTests
         Assert.True(Vector3.Distance(anchorOnTrailer, anchorOnTruck) < 0.1f, $"gap {Vector3.Distance(anchorOnTrailer, anchorOnTruck)}");
         Assert.True(truck.Transform.Position.Z > 40f);
         Assert.True(Mathx.Angle(trailer.Transform.Up, Vector3.UnitY) < 10f);
+        // Turning, the trailer swings behind the truck instead of being carried rigidly.
+        Assert.True(Mathx.Angle(trailer.Transform.Forward, truck.Transform.Forward) > 5f);
+
     }
 }
