@@ -109,7 +109,7 @@ public static class AdsLabScene
                 ("Fill", () => CycleFill(world)),
             }),
         };
-        const float colW = 196, rowH = 34, gap = 6, left = 480, top = 12;
+        const float colW = 192, rowH = 34, gap = 5, left = 480, top = 12;
         for (int c = 0; c < columns.Length; c++)
         {
             float x = left + c * (colW + gap);
@@ -124,7 +124,7 @@ public static class AdsLabScene
 
         // The log, below the buttons and above the banner.
         var logPanel = new GameObject("LogPanel", canvasGo.Transform);
-        logPanel.AddComponent<RectTransform>().Place(RectTransform.TopLeft, new Vector2(800, 262), new Vector2(left, -(top + 28 + 8 * (rowH + gap) + 4)));
+        logPanel.AddComponent<RectTransform>().Place(RectTransform.TopLeft, new Vector2(4 * colW + 3 * gap, 256), new Vector2(left, -(top + 28 + 8 * (rowH + gap) + 4)));
         logPanel.AddComponent<Image>(i => i.Color = PanelColor);
         var log = Label(logPanel, "Log", "", 15, Light, TextAnchor.LowerLeft);
         log.RectTransform.Stretch(8f);

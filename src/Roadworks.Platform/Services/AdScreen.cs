@@ -99,7 +99,7 @@ internal sealed class AdScreen
         fullScreen = new GameObject("FullScreenAd", root.Transform);
         fullScreen.AddComponent<RectTransform>().Stretch();
         // Catches every press: nothing below a full-screen ad gets the pointer.
-        fullScreen.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.04f, 0.05f, 0.96f));
+        fullScreen.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.04f, 0.05f, 1f));
 
         var pic = new GameObject("Picture", fullScreen.Transform);
         pic.AddComponent<RectTransform>().Stretch(24f, 24f, 56f, 56f);
