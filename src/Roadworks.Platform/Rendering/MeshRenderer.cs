@@ -12,7 +12,13 @@ public sealed class MeshRenderer : Component
     private Material[] sharedMaterials = Array.Empty<Material>();
     [NoClone] private bool ownCopies;
 
+    public Mesh? Mesh { get; set; }
     public bool Enabled { get; set; } = true;
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Drawn: enabled, live, active in the hierarchy and with a mesh.</summary>
+    public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy && Mesh != null;
 
     public Material[] SharedMaterials
     {
@@ -41,7 +47,7 @@ public sealed class MeshRenderer : Component
         {
             if (!ownCopies)
             {
-                sharedMaterials = sharedMaterials.Select(m => new Material(m)).ToArray();
+                sharedMaterials = sharedMaterials.Select(m => m == null ? null! : new Material(m)).ToArray();
                 ownCopies = true;
             }
             return sharedMaterials;
@@ -49,6 +55,11 @@ public sealed class MeshRenderer : Component
     }
 
     public Material? Material => Materials.Length > 0 ? Materials[0] : null;
+
+    public int MaterialCount => sharedMaterials.Length;
+
+    /// <summary>Material i without making copies (null past the end); the window reads this.</summary>
+    public Material? GetSharedMaterial(int i) => (uint)i < (uint)sharedMaterials.Length ? sharedMaterials[i] : null;
 
     protected internal override void OnCloned(Component source, Func<object?, object?> remap)
     {

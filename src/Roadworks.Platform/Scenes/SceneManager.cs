@@ -85,6 +85,7 @@ public sealed class SceneManager
         try
         {
             world.ClearSceneObjects();
+            world.Rendering.Settings.Reset();
             ActiveScene = name;
             LoadCount++;
             using (world.DeferAwake())

@@ -47,6 +47,11 @@ public sealed partial class World
         AddModule(Audio);
         Ui = new UI.UiSystem(this);
         AddModule(Ui);
+        Rendering = new Rendering.RenderingSystem(this);
+        AddModule(Rendering);
+        services[typeof(Rendering.IScreenCapture)] = Rendering.Capture;
+        services[typeof(Rendering.ScreenCaptureService)] = Rendering.Capture;
+        services[typeof(Rendering.RenderSettings)] = Rendering.Settings;
     }
 
     public WorldOptions Options { get; }
@@ -63,6 +68,12 @@ public sealed partial class World
     public AudioSystem Audio { get; }
     /// <summary>The interface: canvases, layout and pointer routing.</summary>
     public UI.UiSystem Ui { get; }
+    /// <summary>What is drawn: renderers, cameras, lights, particles, animators, render settings, screen capture.</summary>
+    public Rendering.RenderingSystem Rendering { get; }
+    /// <summary>The scene's sky, ambient light, fog and sun.</summary>
+    public Rendering.RenderSettings RenderSettings => Rendering.Settings;
+    /// <summary>Writes the next drawn frame to a PNG file.</summary>
+    public Rendering.ScreenCaptureService ScreenCapture => Rendering.Capture;
 
     /// <summary>The physics of this world (bodies, colliders, ray casts, triggers), made when first used.</summary>
     public global::Roadworks.Platform.Physics.PhysicsWorld Physics => GetOrCreateService(static w => new global::Roadworks.Platform.Physics.PhysicsWorld(w));
