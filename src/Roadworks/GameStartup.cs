@@ -1,4 +1,5 @@
 using Roadworks.Game.Content;
+using Roadworks.Game.Flow;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks;
@@ -20,6 +21,8 @@ public static class GameStartup
         var scene = cli.Scene ?? GameContent.StartScene;
         if (!world.Scenes.Exists(scene))
             return $"no scene named '{scene}' (known: {string.Join(", ", world.Scenes.Names.OrderBy(n => n))})";
+        // The driver plays through the player's inputs; it prints its one line when the level ends.
+        if (cli.Autoplay) AutoplayDriver.Attach(world, Console.WriteLine);
         world.Scenes.LoadImmediately(scene);
         return null;
     }

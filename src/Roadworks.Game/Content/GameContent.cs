@@ -15,6 +15,7 @@ public static class GameContent
         MenuScene.Register(world);
         AdsContent.Install(world);
         LoadingContent.Install(world);
+        GamePlayScene.Register(world);
         AdsLabScene.Register(world);
         WidgetsScene.Register(world);
         PhysicsStressScene.Register(world);

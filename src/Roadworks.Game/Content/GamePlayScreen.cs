@@ -1,0 +1,265 @@
+using System.Numerics;
+using Roadworks.Game.Analytics;
+using Roadworks.Game.Flow;
+using Roadworks.Platform.Input;
+using Roadworks.Platform.Rendering;
+using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
+
+namespace Roadworks.Game.Content;
+
+/// <summary>
+/// The gameplay screen's interface: the gameplay panel (countdown, pause and settings buttons, pedals
+/// and steering, key hints), the task description with its OK, pause, settings, level complete, level
+/// failed, the loading cover and the watch-video offer. Laid out for 1280 x 720; every button works with
+/// the mouse and the main ones with a key too.
+/// </summary>
+public static class GamePlayScreen
+{
+    public static readonly Color Yellow = Color.FromHex("#F2B21A");
+    public static readonly Color Ink = Color.FromHex("#14161C");
+    public static readonly Color Card = new(0.09f, 0.10f, 0.13f, 0.94f);
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.04f, 0.55f);
+    public static readonly Color Go = Color.FromHex("#3DBA5A");
+    public static readonly Color Stop = Color.FromHex("#D8453A");
+    public static readonly Color Light = Color.FromHex("#E9ECF2");
+    public static readonly Color PedalColor = new(0.16f, 0.18f, 0.22f, 0.82f);
+
+    /// <summary>Builds the canvas with every panel and binds the controls to the screen controller.</summary>
+    public static void Build(GameManager gm, wk_LevelManager lm, wk_Timer timer)
+    {
+        var canvas = UiFactory.CreateCanvas("GamePlayCanvas", 10);
+        var root = canvas.Transform;
+
+        gm.GamePlayPanel = GamePlayPanel(root, gm, lm);
+        gm.levelDescriptionPanel = DescriptionPanel(root, gm, lm);
+        gm.PausePanel = PausePanel(root, gm);
+        gm.SettingPanel = SettingPanel(root, gm);
+        gm.levelCompletePanel = CompletePanel(root, gm);
+        gm.levelFailedPanel = FailedPanel(root, gm);
+        gm.WatchVideoPanel = WatchVideoPanel(root, gm);
+        gm.loadingPanel = LoadingCover(root);
+        timer.OnTimeRunOut.AddListener(gm.showLevelFailed);
+
+        foreach (var p in new[] { gm.GamePlayPanel, gm.levelDescriptionPanel, gm.PausePanel, gm.SettingPanel, gm.levelCompletePanel, gm.levelFailedPanel, gm.WatchVideoPanel, gm.loadingPanel })
+            p!.SetActive(false);
+    }
+
+    // ---- gameplay panel ----------------------------------------------------------------------------
+
+    private static GameObject GamePlayPanel(Transform root, GameManager gm, wk_LevelManager lm)
+    {
+        var panel = UiFactory.CreateRect(root, "GamePlayPanel").GameObject;
+        var t = panel.Transform;
+
+        // Countdown, top centre.
+        var clock = Box(t, "TimerBox", RectTransform.Top, new Vector2(210, 74), new Vector2(0, -14), Card);
+        Label(clock.Transform, "TimerCaption", "TIME", 16, RectTransform.Top, new Vector2(0, -4), new Vector2(200, 20), Yellow, bold: true);
+        lm.lvlTimeText = Label(clock.Transform, "Timer", "--:--", 40, RectTransform.Bottom, new Vector2(0, 4), new Vector2(200, 48), Color.White, bold: true);
+
+        // Pause and settings, top corners, with their keys.
+        var pause = Button(t, "PauseButton", "II", RectTransform.TopLeft, new Vector2(20, -16), new Vector2(74, 74), gm.OnClickPause, Yellow, 34);
+        KeyHint(t, "PauseHint", "P", RectTransform.TopLeft, new Vector2(20, -94), new Vector2(74, 24));
+        AddKey(pause, Key.P);
+        Button(t, "SettingsButton", "SETTINGS", RectTransform.TopRight, new Vector2(-20, -16), new Vector2(170, 60), gm.OnClickSetting, Light, 22);
+
+        // Driving controls: steering bottom left, pedals bottom right, each with its keys.
+        var movement = UiFactory.CreateRect(t, "MovementControl").GameObject;
+        gm.MovementControl = movement;
+        var m = movement.Transform;
+        var left = Pedal(m, "SteerLeft", "<", RectTransform.BottomLeft, new Vector2(30, 60), new Vector2(130, 130), "A / Left");
+        var right = Pedal(m, "SteerRight", ">", RectTransform.BottomLeft, new Vector2(180, 60), new Vector2(130, 130), "D / Right");
+        var gas = Pedal(m, "Accelerator", "GO", RectTransform.BottomRight, new Vector2(-30, 60), new Vector2(120, 170), "W / Up", Go);
+        var reverse = Pedal(m, "Reverse", "REV", RectTransform.BottomRight, new Vector2(-170, 60), new Vector2(110, 130), "S / Down");
+        var brake = Pedal(m, "Brake", "BRAKE", RectTransform.BottomRight, new Vector2(-300, 60), new Vector2(110, 110), "Space", Stop);
+        movement.AddComponent<DriveControls>(d =>
+        {
+            d.SteerLeft = left;
+            d.SteerRight = right;
+            d.Accelerator = gas;
+            d.Reverse = reverse;
+            d.Brake = brake;
+        });
+
+        // The excavator's arm controls and the dumper button wait hidden; their levels switch them on.
+        var crane = UiFactory.CreateRect(t, "CraneControlls").GameObject;
+        crane.SetActive(false);
+        gm.CraneControlls = crane;
+        var dump = Button(t, "DumperButton", "DUMP", RectTransform.BottomRight, new Vector2(-430, 60), new Vector2(130, 90), null, Yellow, 26);
+        KeyHint(dump.Transform, "Hint", "E", RectTransform.Bottom, new Vector2(0, -26), new Vector2(130, 24));
+        AddKey(dump, Key.E);
+        dump.GameObject.SetActive(false);
+        gm.dumperbtn = dump.GameObject;
+
+        Label(t, "KeyHints", "W/S or arrows: drive   A/D: steer   Space: brake   P: pause   Esc: back", 18,
+            RectTransform.Top, new Vector2(0, -96), new Vector2(900, 26), new Color(1, 1, 1, 0.85f));
+        return panel;
+    }
+
+    // ---- description -------------------------------------------------------------------------------
+
+    private static GameObject DescriptionPanel(Transform root, GameManager gm, wk_LevelManager lm)
+    {
+        var panel = Dimmer(root, "LevelDescriptionPanel");
+        var card = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(760, 380), Vector2.Zero, Card);
+        var c = card.Transform;
+        Label(c, "Heading", "YOUR TASK", 40, RectTransform.Top, new Vector2(0, -26), new Vector2(700, 52), Yellow, bold: true);
+        var text = Label(c, "Description", "", 28, RectTransform.Top, new Vector2(0, -96), new Vector2(680, 180), Light, TextAnchor.UpperLeft);
+        text.LineSpacing = 1.15f;
+        lm.lvlDiscriptionTxt = text;
+        var ok = Button(c, "OKButton", "OK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(220, 70), gm.OnClickOK, Go, 34, Color.White);
+        AddKey(ok, Key.Enter);
+        KeyHint(c, "OKHint", "Enter", RectTransform.Bottom, new Vector2(170, 52), new Vector2(100, 24));
+        return panel;
+    }
+
+    // ---- pause and settings ------------------------------------------------------------------------
+
+    private static GameObject PausePanel(Transform root, GameManager gm)
+    {
+        var panel = Dimmer(root, "PausePanel");
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(520, 460), Vector2.Zero, Card).Transform;
+        Label(c, "Heading", "PAUSED", 50, RectTransform.Top, new Vector2(0, -28), new Vector2(480, 62), Yellow, bold: true);
+        var resume = Button(c, "ResumeButton", "RESUME", RectTransform.Top, new Vector2(0, -118), new Vector2(340, 66), gm.OnClickResume, Go, 30, Color.White);
+        AddKey(resume, Key.Enter);
+        KeyHint(c, "ResumeHint", "Enter", RectTransform.Top, new Vector2(220, -140), new Vector2(90, 24));
+        Button(c, "RestartButton", "RESTART", RectTransform.Top, new Vector2(0, -200), new Vector2(340, 62), gm.OnClickRestart, Light, 28);
+        Button(c, "SettingButton", "SETTINGS", RectTransform.Top, new Vector2(0, -278), new Vector2(340, 62), gm.OnClickSetting, Light, 28);
+        Button(c, "HomeButton", "HOME", RectTransform.Top, new Vector2(0, -356), new Vector2(340, 62), gm.OnClickHome, Light, 28);
+        return panel;
+    }
+
+    private static GameObject SettingPanel(Transform root, GameManager gm)
+    {
+        var panel = Dimmer(root, "SettingPanel");
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(640, 480), Vector2.Zero, Card).Transform;
+        Label(c, "Heading", "SETTINGS", 46, RectTransform.Top, new Vector2(0, -26), new Vector2(600, 58), Yellow, bold: true);
+
+        Label(c, "VolumeLabel", "Volume", 28, RectTransform.Top, new Vector2(-180, -110), new Vector2(200, 40), Light, TextAnchor.MiddleLeft);
+        var slider = UiFactory.CreateSlider(c, "VolumeSlider", new Vector2(330, 40));
+        slider.RectTransform.Place(RectTransform.Top, new Vector2(330, 40), new Vector2(110, -110));
+        slider.OnValueChanged.AddListener(_ => gm.OnVolumeSliderValueChange());
+        gm.volumeSlider = slider;
+
+        gm.music = Bar(c, "Music", "Music", -190, gm, 0);
+        gm.sfx = Bar(c, "Sfx", "Effects", -270, gm, 1);
+
+        Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(240, 66), gm.BackSetting, Light, 30);
+        return panel;
+    }
+
+    /// <summary>A filled bar with its step-down and step-up buttons; <paramref name="id"/> 0 is the music bar.</summary>
+    private static Image Bar(Transform c, string name, string caption, float y, GameManager gm, int id)
+    {
+        Label(c, name + "Label", caption, 28, RectTransform.Top, new Vector2(-180, y), new Vector2(200, 40), Light, TextAnchor.MiddleLeft);
+        Button(c, name + "Down", "-", RectTransform.Top, new Vector2(-30, y), new Vector2(56, 56), () => gm.DecreaseVol(id), Light, 34);
+        var track = UiFactory.CreateImage(c, name + "Track", new Vector2(200, 26), UiFactory.TrackColor);
+        track.RectTransform.Place(RectTransform.Top, new Vector2(200, 26), new Vector2(110, y - 15));
+        track.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        track.RaycastTarget = false;
+        var fill = UiFactory.CreateImage(track.Transform, name + "Bar", Vector2.One, Yellow);
+        fill.RectTransform.Stretch();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        fill.RaycastTarget = false;
+        Button(c, name + "Up", "+", RectTransform.Top, new Vector2(250, y), new Vector2(56, 56), () => gm.IncreaseVol(id), Light, 34);
+        return fill;
+    }
+
+    // ---- outcomes ----------------------------------------------------------------------------------
+
+    private static GameObject CompletePanel(Transform root, GameManager gm)
+    {
+        var panel = Dimmer(root, "LevelCompletePanel");
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 400), Vector2.Zero, Card).Transform;
+        Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Go, bold: true);
+        Label(c, "Message", "Well done! The next level is open.", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
+        var next = Button(c, "NextButton", "NEXT", RectTransform.Bottom, new Vector2(0, 120), new Vector2(300, 70), gm.OnClickNext, Go, 34, Color.White);
+        AddKey(next, Key.Enter);
+        KeyHint(c, "NextHint", "Enter", RectTransform.Bottom, new Vector2(200, 142), new Vector2(90, 24));
+        Button(c, "RestartButton", "RESTART", RectTransform.Bottom, new Vector2(-120, 32), new Vector2(210, 60), gm.OnClickRestart, Light, 26);
+        Button(c, "HomeButton", "HOME", RectTransform.Bottom, new Vector2(120, 32), new Vector2(210, 60), gm.OnClickHome, Light, 26);
+        panel.AddComponent<CompleteAnalytics>();
+        return panel;
+    }
+
+    private static GameObject FailedPanel(Transform root, GameManager gm)
+    {
+        var panel = Dimmer(root, "LevelFailedPanel");
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 420), Vector2.Zero, Card).Transform;
+        Label(c, "Heading", "TIME IS UP", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Stop, bold: true);
+        Label(c, "Message", "The level failed. Try again!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
+        var restart = Button(c, "RestartButton", "TRY AGAIN", RectTransform.Bottom, new Vector2(0, 130), new Vector2(300, 70), gm.OnClickRestart, Go, 32, Color.White);
+        AddKey(restart, Key.Enter);
+        KeyHint(c, "RestartHint", "Enter", RectTransform.Bottom, new Vector2(200, 152), new Vector2(90, 24));
+        Button(c, "WatchVideoButton", "WATCH VIDEO", RectTransform.Bottom, new Vector2(-120, 34), new Vector2(220, 60), gm.watchVideo, Yellow, 24);
+        Button(c, "HomeButton", "HOME", RectTransform.Bottom, new Vector2(120, 34), new Vector2(210, 60), gm.OnClickHome, Light, 26);
+        panel.AddComponent<FailAnalytics>();
+        return panel;
+    }
+
+    private static GameObject WatchVideoPanel(Transform root, GameManager gm)
+    {
+        var panel = Dimmer(root, "WatchVideoPanel");
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 360), Vector2.Zero, Card).Transform;
+        Label(c, "Heading", "WATCH A VIDEO", 46, RectTransform.Top, new Vector2(0, -30), new Vector2(580, 58), Yellow, bold: true);
+        Label(c, "Message", "Watch a short video from our sponsors?", 28, RectTransform.Top, new Vector2(0, -110), new Vector2(560, 40), Light);
+        Button(c, "WatchButton", "WATCH", RectTransform.Bottom, new Vector2(-120, 36), new Vector2(220, 66), null, Go, 30, Color.White);
+        Button(c, "CloseButton", "NO, THANKS", RectTransform.Bottom, new Vector2(120, 36), new Vector2(220, 66), gm.levelFailed, Light, 26);
+        return panel;
+    }
+
+    private static GameObject LoadingCover(Transform root)
+    {
+        var panel = UiFactory.CreatePanel(root, "LoadingPanel", new Color(0.05f, 0.06f, 0.08f, 0.96f)).GameObject;
+        Label(panel.Transform, "Loading", "LOADING...", 48, RectTransform.Middle, Vector2.Zero, new Vector2(600, 70), Yellow, bold: true);
+        return panel;
+    }
+
+    // ---- helpers -----------------------------------------------------------------------------------
+
+    private static GameObject Dimmer(Transform root, string name) => UiFactory.CreatePanel(root, name, Dim).GameObject;
+
+    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color)
+    {
+        var img = UiFactory.CreateImage(parent, name, size, color);
+        img.RectTransform.Place(anchor, size, position);
+        img.CornerRadius = 16f;
+        return img;
+    }
+
+    private static Text Label(Transform parent, string name, string content, int size, Vector2 anchor, Vector2 position, Vector2 box, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var t = UiFactory.CreateText(parent, name, content, size, color, align);
+        t.RectTransform.Place(anchor, box, position);
+        t.Bold = bold;
+        return t;
+    }
+
+    private static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, Color color, int fontSize, Color? textColor = null)
+    {
+        var b = UiFactory.CreateButton(parent, name, label, size, onClick, color, fontSize);
+        b.RectTransform.Place(anchor, size, position);
+        if (textColor is { } tc) b.GetComponentInChildren<Text>()!.Color = tc;
+        return b;
+    }
+
+    /// <summary>A hold-down control (pedal or steering) with its key hint under it.</summary>
+    private static Button Pedal(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, string keys, Color? color = null)
+    {
+        var b = Button(parent, name, label, anchor, position, size, null, color ?? PedalColor, 30, Color.White);
+        KeyHint(b.Transform, "Hint", keys, RectTransform.Bottom, new Vector2(0, -28), new Vector2(size.X + 30, 24));
+        return b;
+    }
+
+    private static void KeyHint(Transform parent, string name, string keys, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var bg = Box(parent, name, anchor, size, position, new Color(0f, 0f, 0f, 0.55f));
+        bg.CornerRadius = 6f;
+        bg.RaycastTarget = false;
+        Label(bg.Transform, "Keys", keys, 16, RectTransform.Middle, Vector2.Zero, size, Color.White, bold: true);
+    }
+
+    private static void AddKey(Button b, Key key) => b.GameObject.AddComponent<KeyButton>(k => { k.Key = key; k.Target = b; });
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Numerics;
+using Roadworks.Platform.Input;
+using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
+using Roadworks.Platform.Vehicles;
+
+namespace Roadworks.Game.Flow;
+
+/// <summary>
+/// Plays the current level the way a player would: it looks at the screen and the scene, clicks the
+/// shown buttons through the interface's pointer routing and holds the driving keys. It changes nothing
+/// inside the game. When the level-complete or level-failed panel shows it reports and asks to quit
+/// (0 completed, 3 failed).
+/// </summary>
+public sealed class AutoplayDriver : IWorldModule
+{
+    public const int FailedExitCode = 3;
+
+    private readonly World world;
+    private readonly Action<string> report;
+    private readonly AutoplayRoute route = new();
+    private AutoplayClick? click;
+    private double playStarted = -1;
+    private readonly HashSet<Key> held = new();
+
+    private AutoplayDriver(World world, Action<string> report)
+    {
+        this.world = world;
+        this.report = report;
+    }
+
+    /// <summary>Starts the driver on a world; <paramref name="report"/> gets its one line at the end.</summary>
+    public static AutoplayDriver Attach(World world, Action<string>? report = null)
+    {
+        var d = new AutoplayDriver(world, report ?? (_ => { }));
+        world.AddModule(d);
+        return d;
+    }
+
+    /// <summary>The level ended (completed or failed) and the driver has reported.</summary>
+    public bool Finished { get; private set; }
+    public bool Completed { get; private set; }
+
+    /// <summary>The reported line.</summary>
+    public string? Report { get; private set; }
+
+    /// <summary>Real seconds from dismissing the task to the level-complete panel.</summary>
+    public double PlaySeconds { get; private set; }
+
+    public void AfterInput()
+    {
+        if (Finished) return;
+        var gm = GameManager.Instance;
+        var lm = gm?.LevelManager;
+        if (gm == null || lm == null) { ReleaseKeys(); return; }
+
+        if (click != null)
+        {
+            if (click.Step(world)) click = null;
+            ReleaseKeys();
+            return;
+        }
+
+        if (Shown(gm.levelCompletePanel))
+        {
+            PlaySeconds = playStarted < 0 ? 0 : world.Time.RealtimeAsDouble - playStarted;
+            End(true, $"autoplay: level {lm.currentLevel} completed in {PlaySeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
+            return;
+        }
+        if (Shown(gm.levelFailedPanel))
+        {
+            End(false, $"autoplay: level {lm.currentLevel} failed");
+            return;
+        }
+        if (Shown(gm.levelDescriptionPanel))
+        {
+            ReleaseKeys();
+            var ok = gm.levelDescriptionPanel!.GetComponentInChildren<Button>();
+            if (ok != null)
+            {
+                click = new AutoplayClick(ok);
+                playStarted = world.Time.RealtimeAsDouble;
+            }
+            return;
+        }
+        if (!Shown(gm.GamePlayPanel) || lm.player == null) { ReleaseKeys(); return; }
+        if (playStarted < 0) playStarted = world.Time.RealtimeAsDouble;
+        Drive(lm);
+    }
+
+    private void Drive(wk_LevelManager lm)
+    {
+        var vehicle = lm.player!;
+        var drive = vehicle.GetComponent<DriveComponent>();
+        float speed = drive?.ForwardSpeed ?? 0f;
+        var command = route.Next(world, lm.currentLevel, vehicle.Transform, speed);
+        SetKey(Key.W, command.Throttle > 0);
+        SetKey(Key.S, command.Throttle < 0);
+        SetKey(Key.D, command.Steer > 0);
+        SetKey(Key.A, command.Steer < 0);
+        SetKey(Key.Space, command.Brake);
+    }
+
+    private void End(bool completed, string line)
+    {
+        ReleaseKeys();
+        Finished = true;
+        Completed = completed;
+        Report = line;
+        world.Log.Info(line);
+        report(line);
+        world.RequestQuit(completed ? 0 : FailedExitCode);
+    }
+
+    private static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+
+    private void SetKey(Key k, bool down)
+    {
+        if (down == held.Contains(k)) return;
+        world.Input.SetKey(k, down);
+        if (down) held.Add(k); else held.Remove(k);
+    }
+
+    private void ReleaseKeys()
+    {
+        foreach (var k in held.ToArray()) SetKey(k, false);
+    }
+
+    /// <summary>What the driver does this frame: throttle -1..1, steer -1/0/1, brake.</summary>
+    public readonly record struct Command(float Throttle, float Steer, bool Brake);
+}
