@@ -83,11 +83,11 @@ public static class MenuScene
         MenuUi.Title(t, "Title", "ROADWORKS", 96, Top, new Vector2(0, -50), new Vector2(900, 120));
         MenuUi.Caption(t, "Subtitle", "Build the city's new road, one machine at a time", 28, Top, new Vector2(0, -168), new Vector2(900, 40));
 
-        var size = new Vector2(380, 84);
-        MenuUi.Button(t, "PlayButton", "PLAY", Middle, new Vector2(0, 40), size, menu.OnclickPlay, MenuArt.Go, 40, Color.White);
-        MenuUi.Button(t, "StoreButton", "PAINT SHOP", Middle, new Vector2(0, -60), size, menu.OnclickStore, MenuArt.WorksYellow, 32);
-        MenuUi.Button(t, "SettingsButton", "SETTINGS", Middle, new Vector2(0, -156), size, menu.OnClickSetting, MenuArt.WorksYellow, 32);
-        MenuUi.Button(t, "QuitButton", "QUIT", Middle, new Vector2(0, -252), size, menu.ShowQuit, MenuArt.Stop, 32, Color.White);
+        var size = new Vector2(380, 78);
+        MenuUi.Button(t, "PlayButton", "PLAY", Middle, new Vector2(0, 70), size, menu.OnclickPlay, MenuArt.Go, 40, Color.White);
+        MenuUi.Button(t, "StoreButton", "PAINT SHOP", Middle, new Vector2(0, -20), size, menu.OnclickStore, MenuArt.WorksYellow, 32);
+        MenuUi.Button(t, "SettingsButton", "SETTINGS", Middle, new Vector2(0, -110), size, menu.OnClickSetting, MenuArt.WorksYellow, 32);
+        MenuUi.Button(t, "QuitButton", "QUIT", Middle, new Vector2(0, -200), size, menu.ShowQuit, MenuArt.Stop, 32, Color.White);
 
         var small = new Vector2(200, 56);
         var light = new Color(0.93f, 0.94f, 0.96f);
@@ -229,7 +229,7 @@ public static class MenuScene
         {
             string url = Links.HouseAds[i];
             var b = MenuUi.Button(t, "HouseAd" + (i + 1), "Try " + names[i] + "!", Middle, new Vector2(0, -60), new Vector2(460, 110), () => menu.LinkGameAd(url), i == 0 ? MenuArt.SafetyOrange : MenuArt.Sky, 34, MenuArt.Ink);
-            MenuUi.Caption(b.Transform, "Free", "FREE GAME", 18, Top, new Vector2(0, 16), new Vector2(200, 24), TextAnchor.MiddleCenter, Color.White);
+            MenuUi.Caption(b.Transform, "Free", "FREE GAME", 18, Top, new Vector2(0, -6), new Vector2(200, 24), TextAnchor.MiddleCenter, Color.White);
             b.GameObject.SetActive(false);
             ads[i] = b.GameObject;
         }
@@ -251,9 +251,9 @@ public static class MenuScene
         var cash = MenuUi.Caption(coins.Transform, "TotalCash", "0", 34, RectTransform.Right, new Vector2(-18, 0), new Vector2(150, 50), TextAnchor.MiddleRight, MenuArt.WorksYellow);
         cash.Bold = true;
 
-        var stage = MenuUi.CardBox(t, "Stand", new Vector2(560, 360), new Vector2(0, 40), new Color(0.93f, 0.95f, 0.97f, 0.9f)).Transform;
+        var stage = MenuUi.CardBox(t, "Stand", new Vector2(540, 300), new Vector2(0, 70), new Color(0.93f, 0.95f, 0.97f, 0.9f)).Transform;
         var floor = UiFactory.CreateImage(stage, "Turntable", new Vector2(440, 40), new Color(0.55f, 0.58f, 0.62f));
-        floor.RectTransform.Place(Bottom, new Vector2(440, 36), new Vector2(0, 40));
+        floor.RectTransform.Place(Bottom, new Vector2(440, 32), new Vector2(0, 26));
         floor.CornerRadius = 18f;
         var models = new GameObject("Models", stage);
         models.AddComponent<RectTransform>().Stretch();
@@ -261,8 +261,8 @@ public static class MenuScene
         for (int i = 0; i < elements.Length; i++)
         {
             var s = StoreContent.Schemes[i];
-            var pic = UiFactory.CreateImage(models.Transform, "Model" + i, new Vector2(400, 250), Color.White, MenuArt.Bulldozer(s.Body, s.Trim));
-            pic.RectTransform.Place(Bottom, new Vector2(400, 250), new Vector2(0, 62));
+            var pic = UiFactory.CreateImage(models.Transform, "Model" + i, new Vector2(384, 240), Color.White, MenuArt.Bulldozer(s.Body, s.Trim));
+            pic.RectTransform.Place(Bottom, new Vector2(384, 240), new Vector2(0, 44));
             pic.PreserveAspect = true;
             pic.RaycastTarget = false;
             pic.GameObject.SetActive(i == 0);
@@ -272,13 +272,13 @@ public static class MenuScene
         lockSign.RectTransform.Place(TopRight, new Vector2(84, 84), new Vector2(-18, -18));
         lockSign.RaycastTarget = false;
 
-        MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-360, 40), 96, store.Previous);
-        MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(360, 40), 96, store.Next);
+        MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-350, 70), 96, store.Previous);
+        MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(350, 70), 96, store.Next);
 
-        var name = MenuUi.Caption(t, "ElementName", "", 40, Middle, new Vector2(0, -180), new Vector2(700, 56));
+        var name = MenuUi.Caption(t, "ElementName", "", 40, Middle, new Vector2(0, -118), new Vector2(700, 56));
         name.Bold = true;
         var priceRow = new GameObject("PriceRow", t);
-        priceRow.AddComponent<RectTransform>().Center(new Vector2(260, 48), new Vector2(0, -230));
+        priceRow.AddComponent<RectTransform>().Center(new Vector2(260, 48), new Vector2(0, -168));
         var priceIcon = UiFactory.CreateImage(priceRow.Transform, "CoinIcon", new Vector2(40, 40), Color.White, MenuArt.Coin());
         priceIcon.RectTransform.Place(RectTransform.Left, new Vector2(40, 40), new Vector2(40, 0));
         var price = MenuUi.Caption(priceRow.Transform, "Price", "", 34, RectTransform.Left, new Vector2(92, 0), new Vector2(160, 48), TextAnchor.MiddleLeft, MenuArt.WorksYellow);
@@ -293,7 +293,7 @@ public static class MenuScene
         MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(330, 74), store.AddCashWatchVideo, MenuArt.Sky, 26, MenuArt.Ink);
         MenuUi.Button(t, "StoreBack", "<  BACK", BottomLeft, new Vector2(40, 48), new Vector2(220, 74), store.BackToMenu, new Color(0.93f, 0.94f, 0.96f), 28);
 
-        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 40), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
+        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 70), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
         dialogue.GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Caption(dialogue.Transform, "Message", "", 36, Middle, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, MenuArt.WorksYellow).Bold = true;
         dialogue.SetActive(false);

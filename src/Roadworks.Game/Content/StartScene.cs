@@ -26,14 +26,13 @@ public static class StartScene
         var backdrop = UiFactory.CreateImage(root, "Backdrop", Vector2.One, Color.White, MenuArt.Backdrop());
         backdrop.RectTransform.Stretch();
         backdrop.RaycastTarget = false;
-        MenuUi.Title(root, "Title", "ROADWORKS", 110, RectTransform.Top, new Vector2(0, -60), new Vector2(1000, 140));
 
         var loading = MenuUi.Layer(root, "LoadingPanel");
         var label = MenuUi.Title(loading.Transform, "Loading", "LOADING...", 48, RectTransform.Bottom, new Vector2(0, 70), new Vector2(600, 70), Color.White);
         label.GameObject.AddComponent<LoadingDots>(d => d.Label = label);
 
         var consent = MenuUi.Dimmer(root, "PrivacyPanel", new Color(0.03f, 0.04f, 0.05f, 0.55f));
-        var card = MenuUi.CardBox(consent.Transform, "Card", new Vector2(820, 440), new Vector2(0, -50)).Transform;
+        var card = MenuUi.CardBox(consent.Transform, "Card", new Vector2(820, 440), new Vector2(0, -70)).Transform;
         MenuUi.Caption(card, "Heading", "Before you start", 40, RectTransform.Top, new Vector2(0, -28), new Vector2(760, 56), TextAnchor.MiddleCenter, MenuArt.WorksYellow).Bold = true;
         var text = MenuUi.Caption(card, "PrivacyText", PrivacyText, 25, RectTransform.Top, new Vector2(0, -96), new Vector2(740, 190), TextAnchor.UpperLeft);
         text.LineSpacing = 1.15f;
@@ -45,6 +44,8 @@ public static class StartScene
         });
         MenuUi.Button(card, "PrivacyLink", "READ THE PRIVACY POLICY", RectTransform.Bottom, new Vector2(-170, 36), new Vector2(380, 70), () => menu.Open_URL(Links.PrivacyPolicy), new Color(0.93f, 0.94f, 0.96f), 22);
         MenuUi.Button(card, "AcceptButton", "ACCEPT", RectTransform.Bottom, new Vector2(220, 36), new Vector2(300, 70), menu.AcceptPanel, MenuArt.Go, 32, Color.White);
+        // The title stays bright over the consent panel's dimmer.
+        MenuUi.Title(root, "Title", "ROADWORKS", 110, RectTransform.Top, new Vector2(0, -40), new Vector2(1000, 140));
         // Both panels wait hidden; the controller's first run shows one.
         loading.SetActive(false);
         consent.SetActive(false);

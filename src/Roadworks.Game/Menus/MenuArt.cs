@@ -242,21 +242,6 @@ public static class MenuArt
         return t;
     }
 
-    /// <summary>A rounded ring (the keyboard focus frame), white to be tinted.</summary>
-    public static Texture2D Frame(int size = 96, int thickness = 6, int radius = 24)
-    {
-        var t = new Texture2D(size, size, "frame") { Repeat = false };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = RoundedDistance(x + 0.5f, y + 0.5f, size, size, radius);
-                float a = Math.Clamp(0.5f - MathF.Abs(d + thickness / 2f) + thickness / 2f, 0f, 1f);
-                t.SetPixel(x, y, Color.White.WithAlpha(a));
-            }
-        t.Apply();
-        return t;
-    }
-
     /// <summary>A bulldozer seen from the side in a paint scheme's colours (the store's picture of it).</summary>
     public static Texture2D Bulldozer(Color body, Color trim, int w = 320, int h = 200)
     {

@@ -91,9 +91,28 @@ public static class MenuUi
     public static MenuKeyboard KeyboardFocus()
     {
         var canvas = UiFactory.CreateCanvas("KeyboardCanvas", sortingOrder: 50);
-        var frame = UiFactory.CreateImage(canvas.Transform, "FocusFrame", new Vector2(100, 100), MenuArt.SafetyOrange, MenuArt.Frame());
-        frame.RaycastTarget = false;
-        frame.GameObject.SetActive(false);
-        return canvas.GameObject.AddComponent<MenuKeyboard>(k => k.Frame = frame.RectTransform);
+        // Four edges rather than one stretched ring, so the frame keeps its thickness on any control.
+        var frame = new GameObject("FocusFrame", canvas.Transform);
+        var rect = frame.AddComponent<RectTransform>();
+        const float w = 5f;
+        (string Name, Vector2 Min, Vector2 Max, Vector2 Size)[] edges =
+        {
+            ("Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, w)),
+            ("Bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, w)),
+            ("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(w, 0)),
+            ("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(w, 0)),
+        };
+        foreach (var e in edges)
+        {
+            var edge = new GameObject(e.Name, frame.Transform);
+            var rt = edge.AddComponent<RectTransform>();
+            rt.AnchorMin = e.Min;
+            rt.AnchorMax = e.Max;
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.SizeDelta = e.Size;
+            edge.AddComponent<Image>(i => { i.Color = MenuArt.SafetyOrange; i.RaycastTarget = false; i.CornerRadius = w / 2f; });
+        }
+        frame.SetActive(false);
+        return canvas.GameObject.AddComponent<MenuKeyboard>(k => k.Frame = rect);
     }
 }
