@@ -77,7 +77,7 @@ public static class CityBuilder
         {
             foreach (var (from, to) in Segments(CityLayout.StreetsX))
             {
-                Tiles(root, from, to, 10f, (c, len) => ModelKit.Box(root, "Street", Paints.Street, new Vector3(c, 0.01f, z), new Vector3(len, 0.02f, CityLayout.StreetWidth), new Vector3(0, StreetYawEast, 0)));
+                Tiles(root, from, to, 10f, (c, len) => ModelKit.Box(root, "Street", Paints.Street, new Vector3(c, 0.01f, z), new Vector3(CityLayout.StreetWidth, 0.02f, len), new Vector3(0, StreetYawEast, 0)));
                 foreach (float side in new[] { -1f, 1f })
                 {
                     float pz = z + side * (Half + CityLayout.PavementWidth * 0.5f);
@@ -102,8 +102,13 @@ public static class CityBuilder
     internal const float StreetYawNorth = 0f;
     internal const float StreetYawEast = 90f;
 
+    /// <summary>A pavement tile; laid lengthwise along local z (turned for tiles running along x) so all share one tiling.</summary>
     private static void Pavement(Transform root, Vector3 centre, Vector3 size)
-        => ModelKit.Box(root, "Pavement", Paints.Pavement, centre + new Vector3(0, CityLayout.KerbHeight * 0.5f, 0), new Vector3(size.X, CityLayout.KerbHeight, size.Z));
+    {
+        bool alongX = size.X > size.Z;
+        var s = alongX ? new Vector3(size.Z, CityLayout.KerbHeight, size.X) : new Vector3(size.X, CityLayout.KerbHeight, size.Z);
+        ModelKit.Box(root, "Pavement", Paints.Pavement, centre + new Vector3(0, CityLayout.KerbHeight * 0.5f, 0), s, new Vector3(0, alongX ? 90f : 0f, 0));
+    }
 
     /// <summary>Splits [from, to] into near-equal tiles of about <paramref name="step"/> and calls make(centre, length) for each.</summary>
     private static void Tiles(Transform root, float from, float to, float step, Action<float, float> make)
@@ -223,8 +228,8 @@ public static class CityBuilder
     private static void Park(Transform block, float x0, float x1, float z0, float z1)
     {
         float cx = (x0 + x1) * 0.5f, cz = (z0 + z1) * 0.5f;
-        ModelKit.Box(block, "PathX", Paints.Pavement, new Vector3(cx, 0.02f, cz), new Vector3(x1 - x0, 0.04f, 4f));
-        ModelKit.Box(block, "PathZ", Paints.Pavement, new Vector3(cx, 0.02f, cz), new Vector3(4f, 0.04f, z1 - z0));
+        ModelKit.Box(block, "PathX", Paints.ParkPath, new Vector3(cx, 0.02f, cz), new Vector3(4f, 0.04f, x1 - x0), new Vector3(0, 90f, 0));
+        ModelKit.Box(block, "PathZ", Paints.ParkPath, new Vector3(cx, 0.03f, cz), new Vector3(4f, 0.04f, z1 - z0));
         ModelKit.CylinderY(block, "PondRim", Paints.Concrete, new Vector3(cx + 25f, 0.15f, cz + 22f), 17f, 0.3f);
         ModelKit.CylinderY(block, "Pond", Paints.Water, new Vector3(cx + 25f, 0.2f, cz + 22f), 15.6f, 0.3f);
         ModelKit.CylinderY(block, "Fountain", Paints.Concrete, new Vector3(cx, 0.4f, cz), 5f, 0.8f);

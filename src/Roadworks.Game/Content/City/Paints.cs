@@ -26,10 +26,13 @@ public static class Paints
     // City.
     public static readonly Paint Street = new("street", Color.White, CityTextures.Street);
     public static readonly Paint Crossing = new("crossing", Color.White, CityTextures.Crossing);
-    public static readonly Paint Pavement = new("pavement", Color.White, CityTextures.Pavement);
+    // Pavement tiles are 4 m wide and about 10 m long, laid with their length along local z.
+    public static readonly Paint Pavement = new("pavement", Color.White, CityTextures.Pavement, TileV: 2.5f);
     public static readonly Paint Kerb = new("kerb", C("#9c9a94"));
-    public static readonly Paint Grass = new("grass", Color.White, CityTextures.Grass);
-    public static readonly Paint SiteGround = new("site ground", Color.White, CityTextures.SiteGround);
+    // Ground tiles are 58 m square; site ground covers the whole works (142 × 122 m).
+    public static readonly Paint Grass = new("grass", Color.White, CityTextures.Grass, TileU: 8f, TileV: 8f);
+    public static readonly Paint SiteGround = new("site ground", Color.White, CityTextures.SiteGround, TileU: 18f, TileV: 15f);
+    public static readonly Paint ParkPath = new("park path", Color.White, CityTextures.Pavement, TileU: 1f, TileV: 30f);
     public static readonly Paint Concrete = new("concrete", Color.White, CityTextures.Concrete);
     public static readonly Paint Roof = new("roof", Color.White, CityTextures.Roof);
     public static readonly Paint RoofTrim = new("roof trim", C("#8c8a86"));

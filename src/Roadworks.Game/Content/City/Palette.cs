@@ -33,7 +33,7 @@ public sealed class Palette
     {
         if (!materials.TryGetValue(paint, out var m))
         {
-            m = new Material(paint.Name) { Color = paint.Color, MainTexture = Texture(paint), Emissive = paint.Glow };
+            m = new Material(paint.Name) { Color = paint.Color, MainTexture = Texture(paint), Emissive = paint.Glow, MainTextureScale = new System.Numerics.Vector2(paint.TileU, paint.TileV) };
             materials[paint] = m;
         }
         return m;

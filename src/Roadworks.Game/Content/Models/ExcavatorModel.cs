@@ -25,10 +25,10 @@ public static class ExcavatorModel
     public static readonly Vector3 BoomPivot = new(0.45f, 1.0f, 1.3f);
 
     /// <summary>The boom's tip (the stick's pivot) in the boom's space.</summary>
-    public static readonly Vector3 BoomTip = new(0f, 1.9f, 4.7f);
+    public static readonly Vector3 BoomTip = new(0f, 1.7f, 4.6f);
 
     /// <summary>The stick's end (the claw's pivot) in the stick's space.</summary>
-    public static readonly Vector3 StickEnd = new(0f, -2.7f, 1.0f);
+    public static readonly Vector3 StickEnd = new(0f, -2.55f, 1.1f);
 
     public static ExcavatorParts Build(Transform? parent, string name = "Excavator")
     {
@@ -62,7 +62,7 @@ public static class ExcavatorModel
 
         // The arm.
         var boom = ModelKit.Node(upper, "Boom", BoomPivot);
-        var bend = new Vector3(0, 2.6f, 2.3f);
+        var bend = new Vector3(0, 2.3f, 2.3f);
         ModelKit.Beam(boom, "BoomFoot", yellow, Vector3.Zero, bend, 0.5f, 0.6f);
         ModelKit.Beam(boom, "BoomHead", yellow, bend, BoomTip, 0.45f, 0.5f);
         ModelKit.CylinderX(boom, "BoomPin", Paints.Steel, Vector3.Zero, 0.35f, 0.7f);
