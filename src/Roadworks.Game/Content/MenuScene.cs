@@ -154,12 +154,12 @@ public static class MenuScene
             badge.RectTransform.Place(Bottom, new Vector2(72, 72), new Vector2(0, 14));
             badge.RaycastTarget = false;
             bt.GameObject.AddComponent<LockBadge>(l => { l.Control = b; l.Badge = badge; });
-            bt.GameObject.AddComponent<PulseAnimator>(p => { p.Target = marker.RectTransform; p.Amount = 0.25f; });
+            MenuUi.Pulse(bt.GameObject, "Marker", 0.25f);
             buttons[i] = b;
         }
 
         var next = MenuUi.Button(t, "NextButton", "PLAY  >", BottomRight, new Vector2(-60, 60), new Vector2(280, 90), selection.onClickNext, MenuArt.Go, 38, Color.White);
-        next.GameObject.AddComponent<PulseAnimator>(p => p.Enabled = false);
+        MenuUi.Pulse(next.GameObject, enabled: false);
         next.GameObject.SetActive(false);
         MenuUi.Button(t, "BackButton", "<  BACK", BottomLeft, new Vector2(60, 60), new Vector2(240, 80), selection.onClickBack, new Color(0.93f, 0.94f, 0.96f), 30);
 

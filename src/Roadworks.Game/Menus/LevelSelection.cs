@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadworks.Game.Analytics;
+using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.UI;
 
@@ -103,7 +104,7 @@ public sealed class LevelSelection : Behaviour
 
     private static void SetAnimator(GameObject? go, bool on)
     {
-        var anim = go?.GetComponent<PulseAnimator>();
+        var anim = go?.GetComponent<Animator>();
         if (anim != null) anim.Enabled = on;
     }
 }

@@ -115,4 +115,20 @@ public static class MenuUi
         frame.SetActive(false);
         return canvas.GameObject.AddComponent<MenuKeyboard>(k => k.Frame = rect);
     }
+
+    /// <summary>
+    /// An animator that makes a control (or the part of it at <paramref name="path"/>) swell and shrink
+    /// gently, in real time so it goes on whatever the time scale. Switch it off to stop it.
+    /// </summary>
+    public static Animator Pulse(GameObject go, string path = "", float amount = 0.07f, float seconds = 0.9f, bool enabled = true)
+    {
+        var big = new Vector3(1f + amount, 1f + amount, 1f);
+        var clip = new AnimationClip("Pulse", true, new AnimationTrack(path,
+            new TransformKey(0f, LocalScale: Vector3.One),
+            new TransformKey(seconds / 2f, LocalScale: big),
+            new TransformKey(seconds, LocalScale: Vector3.One)));
+        var a = go.AddComponent<Animator>(x => { x.UseUnscaledTime = true; x.Enabled = enabled; });
+        a.AddState("Pulse", clip);
+        return a;
+    }
 }

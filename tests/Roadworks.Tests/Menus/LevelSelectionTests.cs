@@ -1,6 +1,7 @@
 using Roadworks.Game.Menus;
 using Roadworks.Platform.Analytics;
 using Roadworks.Platform.Device;
+using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.UI;
 
@@ -23,13 +24,13 @@ public class LevelSelectionTests
             {
                 var go = new GameObject("Level" + (i + 1), root.Transform);
                 buttons[i] = go.AddComponent<Button>(b => { b.Interactable = false; b.Transition = Transition.SpriteSwap; });
-                go.AddComponent<PulseAnimator>();
+                go.AddComponent<Animator>();
                 new GameObject("Status", go.Transform).AddComponent<Text>(x => x.Content = "?");
                 new GameObject("Number", go.Transform).AddComponent<Text>();
                 new GameObject("Marker", go.Transform);
             }
             var next = new GameObject("Next", root.Transform);
-            next.AddComponent<PulseAnimator>(a => a.Enabled = false);
+            next.AddComponent<Animator>(a => a.Enabled = false);
             return root.AddComponent<LevelSelection>(s => { s.levels = buttons; s.NextBtn = next; });
         });
         t.Host.Step();
@@ -73,7 +74,7 @@ public class LevelSelectionTests
         Assert.Equal(Expected(4, 2), Looks(l));
         Assert.Equal(2, t.World.Prefs.GetInt("CurrentLevel"));
         Assert.True(l.NextBtn!.ActiveSelf);
-        Assert.True(l.NextBtn.GetComponent<PulseAnimator>()!.Enabled);
+        Assert.True(l.NextBtn.GetComponent<Animator>()!.Enabled);
 
         // A refresh (the panel opening again) brings back the newest level's highlight.
         l.CheckLevelStatus();
@@ -103,9 +104,9 @@ public class LevelSelectionTests
         l.onClickLevel(3);
         l.onClickBack();
         Assert.True(menu.MenuPanel.ActiveSelf);
-        Assert.False(l.NextBtn!.GetComponent<PulseAnimator>()!.Enabled);
-        Assert.False(l.levels[2].GetComponent<PulseAnimator>()!.Enabled);
-        Assert.True(l.levels[1].GetComponent<PulseAnimator>()!.Enabled);
+        Assert.False(l.NextBtn!.GetComponent<Animator>()!.Enabled);
+        Assert.False(l.levels[2].GetComponent<Animator>()!.Enabled);
+        Assert.True(l.levels[1].GetComponent<Animator>()!.Enabled);
         Assert.True(l.NextBtn.ActiveSelf);
     }
 }

@@ -4,6 +4,7 @@ using Roadworks.Game.Loading;
 using Roadworks.Game.Menus;
 using Roadworks.Platform.Analytics;
 using Roadworks.Platform.Input;
+using Roadworks.Platform.Rendering;
 using Roadworks.Platform.UI;
 
 namespace Roadworks.Tests.Menus;
@@ -176,6 +177,10 @@ public class MainMenuTests
         t.Host.Click("Level2");
         Assert.Equal(2, t.World.Prefs.GetInt("CurrentLevel"));
         Assert.True(t.Host.IsVisible("NextButton"));
+        var next = t.Host.FindWidget("NextButton");
+        Assert.True(next.GetComponent<Animator>()!.Enabled);
+        t.Host.StepSeconds(0.45f);
+        Assert.True(next.Transform.LocalScale.X > 1.03f, "the next control pulses");
         var loader = t.Host.Find<ld_SceneLoader>()!;
         t.Host.Click("NextButton");
         Assert.Equal("", t.Shown());

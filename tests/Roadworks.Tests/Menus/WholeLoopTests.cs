@@ -1,0 +1,41 @@
+using Roadworks.Game.Content;
+using Roadworks.Game.Flow;
+using Roadworks.Game.Menus;
+using Roadworks.Platform.UI;
+
+namespace Roadworks.Tests.Menus;
+
+public class WholeLoopTests
+{
+    [Fact]
+    public void Consent_menu_level_one_played_to_the_end_and_next_lands_on_the_selection_with_level_two_open()
+    {
+        using var t = MenuHost.Make();
+        var h = t.Host;
+        h.Load(GameContent.StartScene);
+        h.Step();
+        h.Click("AcceptButton");
+        h.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
+        h.Step(3);
+        h.Click("PlayButton");
+        h.Click("Level1");
+        h.Click("NextButton");
+        t.RunUntilScene(MenuManager.GamePlayScene);
+        Assert.Equal(1, t.World.Prefs.GetInt("CurrentLevel"));
+
+        var driver = AutoplayDriver.Attach(t.World);
+        h.RunUntil(() => driver.Finished, 60 * 240, "level 1 played through");
+        Assert.True(driver.Completed, driver.Report);
+        Assert.Equal(2, t.World.Prefs.GetInt("UnlockLevel"));
+
+        h.Click("NextButton");
+        t.RunUntilScene(MenuScene.Name);
+        h.Step(3);
+        Assert.Equal("levels", t.Shown());
+        Assert.Equal("COMPLETED", h.TextOf("Level1/Status"));
+        Assert.Equal("SELECT", h.TextOf("Level2/Status"));
+        Assert.True(h.FindWidget("Level2").GetComponent<Button>()!.Interactable);
+        Assert.False(h.FindWidget("Level3").GetComponent<Button>()!.Interactable);
+        Assert.Equal(0, t.World.Prefs.GetInt("isLevelSelection"));
+    }
+}
