@@ -29,7 +29,9 @@ public static class SandboxScene
 
     private static void Build(World world)
     {
-        Lighting.Sun(new GameObject("Light").Transform);
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Mathx.Euler(Lighting.SunAngles);
+        sun.AddComponent<Light>();
 
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -88,6 +90,7 @@ public static class SandboxScene
 
         var camera = new GameObject("Camera");
         camera.Transform.Position = new Vector3(0f, 6f, -12f);
+        camera.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClipPlane = 600f; });
         var chase = camera.AddComponent<ChaseCamera>();
         new GameObject("Driver").AddComponent<SandboxDriver>(d => { d.Vehicles = drives.ToArray(); d.Camera = chase; });
     }

@@ -55,5 +55,6 @@ public class SandboxSceneTests
         Assert.True(second.ForwardSpeed > 2f);
         Assert.True(Vector3.Distance(firstAt, first.Transform.Position) < 0.05f, "the parked vehicle stays put");
         Assert.True(Vector3.Distance(camera.Transform.Position, second.Transform.Position) < 25f);
+        Assert.Same(camera.GetComponent<Roadworks.Platform.Rendering.Camera>(), Roadworks.Platform.Rendering.Camera.Main);
     }
 }
