@@ -17,6 +17,7 @@ public static class CityBuilder
     public static CityScene Build(Transform parent)
     {
         var root = ModelKit.Node(parent, "City", Vector3.Zero);
+        Lighting.Apply(root);
         Ground(root);
         var streets = ModelKit.Node(root, "Streets", Vector3.Zero);
         Streets(streets);

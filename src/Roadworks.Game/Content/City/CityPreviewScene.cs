@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadworks.Game.Content.Models;
+using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Content.City;
@@ -24,7 +25,6 @@ public static class CityPreviewScene
         var scene = new GameObject("CityPreview").Transform;
         var city = CityBuilder.Build(scene);
         city.FinishSigns.SetActive(true);
-        Lighting.Sun(scene);
 
         var vehicles = ModelKit.Node(scene, "Vehicles", Vector3.Zero);
         var all = VehicleModels.All(vehicles);
@@ -51,6 +51,6 @@ public static class CityPreviewScene
         for (int i = 0; i < FinishMarker.BurstCount; i++) marker.Transform.GetChild(i).GameObject.SetActive(true);
         GuidanceArrows.Trail(scene, "Arrows", [new Vector3(-40f, 0, LineZ - 14f), new Vector3(40f, 0, LineZ - 14f)], 10f);
 
-        CameraRig.Add(scene, "PreviewCamera", new Vector3(2f, 11f, LineZ - 36f), new Vector3(2f, 1.5f, LineZ - 2f));
+        CameraRig.Add(scene, "PreviewCamera", new Vector3(2f, 11f, LineZ - 36f), new Vector3(2f, 1.5f, LineZ - 2f)).GetComponent<Camera>()!.Depth = 10f;
     }
 }

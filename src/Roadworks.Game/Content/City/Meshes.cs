@@ -1,15 +1,51 @@
+using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Content.City;
 
-/// <summary>Gives objects their meshes: the primitives and the track belts.</summary>
-internal static class Meshes
+/// <summary>The meshes of the models: the shared primitives and the track belts.</summary>
+public static class Meshes
 {
-    public static void Assign(GameObject go, Shape shape) => go.AddComponent<PrimitiveLook>(l => l.Shape = shape);
-
-    public static void AssignTracks(GameObject chain, float gauge, float width, float length, float height)
+    public static Mesh Of(Shape shape) => shape switch
     {
-        _ = chain;
-        _ = gauge + width + length + height;
+        Shape.Box => Mesh.Box,
+        Shape.Cylinder => Mesh.Cylinder,
+        Shape.Sphere => Mesh.Sphere,
+        Shape.Cone => Mesh.Cone,
+        _ => Mesh.Box,
+    };
+
+    /// <summary>A mesh from code-made data, each triangle wound clockwise as seen from the side its normals point to.</summary>
+    public static Mesh ToMesh(string name, MeshData data)
+    {
+        var m = new Mesh(name) { Vertices = data.Positions, Normals = data.Normals, Uv = data.Uvs, SubMeshCount = data.SubMeshes.Length };
+        for (int s = 0; s < data.SubMeshes.Length; s++)
+        {
+            var tris = (int[])data.SubMeshes[s].Clone();
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                var a = data.Positions[tris[i]];
+                var f = System.Numerics.Vector3.Cross(data.Positions[tris[i + 1]] - a, data.Positions[tris[i + 2]] - a);
+                if (System.Numerics.Vector3.Dot(f, data.Normals[tris[i]]) < 0) (tris[i + 1], tris[i + 2]) = (tris[i + 2], tris[i + 1]);
+            }
+            m.SetTriangles(tris, s);
+        }
+        m.Validate();
+        return m;
+    }
+
+    /// <summary>The track-belt mesh of a crawler (one per world and size: it is shared, not changed).</summary>
+    public static Mesh TrackBelts(World world, float gauge, float width, float length, float height)
+    {
+        var cache = world.GetOrCreateService(_ => new BeltCache());
+        var key = (gauge, width, length, height);
+        if (!cache.Meshes.TryGetValue(key, out var mesh))
+            cache.Meshes[key] = mesh = ToMesh("track belts", TrackBelt.Build(gauge, width, length, height));
+        return mesh;
+    }
+
+    private sealed class BeltCache
+    {
+        public readonly Dictionary<(float, float, float, float), Mesh> Meshes = new();
     }
 }

@@ -48,19 +48,29 @@ public sealed class Palette
     /// <summary>The load pictures by level group: 0 sand, 1 gravel, 2 base course.</summary>
     public Texture2D[] LoadTextures() => [Texture(Paints.Sand)!, Texture(Paints.Gravel)!, Texture(Paints.BaseCourse)!];
 
-    /// <summary>Gives an object the look of a primitive in a paint.</summary>
+    /// <summary>Gives an object the look of a primitive in a paint. Flat slabs (roads, pavements, ground) cast no shadow.</summary>
     internal static void Dress(GameObject go, Shape shape, Paint paint)
     {
         var material = Of(go.World).Material(paint);
-        go.AddComponent<MeshRenderer>(r => r.SharedMaterials = [material]);
-        Meshes.Assign(go, shape);
+        var scale = go.Transform.LocalScale;
+        bool flat = shape == Shape.Box && scale.Y < 0.08f && MathF.Min(scale.X, scale.Z) > 1f;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Meshes.Of(shape);
+            r.SharedMaterials = [material];
+            r.CastShadows = !flat && !paint.Glow;
+        });
     }
 
     /// <summary>The two track belts of a tracked vehicle as one renderer: material 0 the left belt, 1 the right.</summary>
     internal static void TrackBelts(GameObject chain, float gauge, float width, float length, float height)
     {
         var track = Of(chain.World).Material(Paints.Track);
-        chain.AddComponent<MeshRenderer>(r => r.SharedMaterials = [track, track]);
-        Meshes.AssignTracks(chain, gauge, width, length, height);
+        var mesh = Meshes.TrackBelts(chain.World, gauge, width, length, height);
+        chain.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterials = [track, track];
+        });
     }
 }
