@@ -11,6 +11,7 @@ public static class GameContent
     public static void Install(World world)
     {
         StressScene.Register(world);
+        Capture.ScreenshotKey.Install(world);
         Content.StartScene.Register(world);
         MenuScene.Register(world);
         AdsContent.Install(world);
