@@ -290,7 +290,8 @@ public static class MenuScene
         caption.RectTransform.Stretch(80, 10, 0, 0);
         ((Image)buy.TargetGraphic!).CornerRadius = 0f;
 
-        MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(330, 74), store.AddCashWatchVideo, MenuArt.Sky, 26, MenuArt.Ink);
+        var video = MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(330, 74), store.AddCashWatchVideo, MenuArt.Sky, 26, MenuArt.Ink);
+        area.AddComponent<StoreRewardedVideo>(v => { v.WatchVideoButton = video; v.Store = store; });
         MenuUi.Button(t, "StoreBack", "<  BACK", BottomLeft, new Vector2(40, 48), new Vector2(220, 74), store.BackToMenu, new Color(0.93f, 0.94f, 0.96f), 28);
 
         var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 70), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;

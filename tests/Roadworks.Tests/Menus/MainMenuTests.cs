@@ -231,4 +231,32 @@ public class MainMenuTests
         t.Host.Press(Key.Right);
         Assert.NotEqual("Level2", keys.Focused!.Name);
     }
+
+    [Fact]
+    public void The_store_video_button_says_watch_and_a_finished_video_pays_exactly_100()
+    {
+        using var t = MenuHost.Menu(online: true);
+        var ads = AdsController.Instance!;
+        t.Host.RunUntil(() => ads.isRewaredVideo(), 60 * 10, "a rewarded ad loaded");
+        t.Host.Click("StoreButton");
+        t.Host.Click("WatchVideoButton");
+        Assert.Equal(StoreManager.WatchToGetCash, t.Host.TextOf("DialoguePanel/Message"));
+        t.Host.RunUntil(() => t.World.Prefs.GetInt("TotalCash") != 100, 60 * 15, "the reward");
+        Assert.Equal(200, t.World.Prefs.GetInt("TotalCash"));
+        t.Host.StepSeconds(3f);
+        Assert.Equal(200, t.World.Prefs.GetInt("TotalCash"));
+        Assert.Equal("200", t.Host.TextOf("TotalCash"));
+    }
+
+    [Fact]
+    public void Offline_the_video_button_only_shows_its_message()
+    {
+        using var t = MenuHost.Menu();
+        t.Host.Click("StoreButton");
+        t.Host.Click("WatchVideoButton");
+        Assert.Equal(StoreManager.WatchToGetCash, t.Host.TextOf("DialoguePanel/Message"));
+        t.Host.StepSeconds(8f);
+        Assert.Equal(100, t.World.Prefs.GetInt("TotalCash"));
+        Assert.False(t.Host.IsVisible("DialoguePanel"));
+    }
 }

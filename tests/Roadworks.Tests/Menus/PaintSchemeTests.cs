@@ -65,4 +65,19 @@ public class PaintSchemeTests
         Assert.Contains(StoreContent.Schemes.Skip(1), s => s.Price <= 100f);
         Assert.Equal(StoreContent.Schemes.Length, StoreContent.Schemes.Select(s => s.Name).Distinct().Count());
     }
+
+    [Fact]
+    public void The_game_s_bulldozer_takes_the_scheme_on_its_yellow_parts()
+    {
+        using var t = new TestWorld();
+        t.World.Prefs.SetInt("PlayerLock1", 1);
+        t.World.Prefs.SetInt("SelectedPlayer", 1);
+        var dozer = t.Build(() => Roadworks.Game.Content.Models.VehicleModels.Bulldozer(null).Root);
+        int yellow = dozer.GetComponentsInChildren<MeshRenderer>(true).Count(r => r.SharedMaterials.Any(m => m.Name == Paints.MachineYellow.Name));
+        Assert.True(yellow > 3);
+        Assert.True(PaintSchemes.ApplySelected(t.World, dozer) >= yellow);
+        var hood = dozer.Transform.FindDeep("Hood")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(StoreContent.Schemes[1].Body, hood.SharedMaterial!.Color);
+        Assert.DoesNotContain(dozer.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => r.SharedMaterials), m => m.Name == Paints.MachineYellow.Name);
+    }
 }
