@@ -1,0 +1,8 @@
+namespace Roadworks.Game.EnvironmentVariants;
+
+/// <summary>The two dressings of the city.</summary>
+public enum wk_EName
+{
+    Snow = 0,
+    Forest = 1,
+}
