@@ -6,14 +6,29 @@ namespace Roadworks.Game.Content.City;
 /// <summary>The meshes of the models: the shared primitives and the track belts.</summary>
 public static class Meshes
 {
-    public static Mesh Of(Shape shape) => shape switch
+    /// <summary>
+    /// The mesh of a primitive in a world. Rounds are lighter than the platform's default primitives:
+    /// the city has hundreds of trees, lamps and posts, and every triangle is drawn twice (shadows).
+    /// </summary>
+    public static Mesh Of(World world, Shape shape)
     {
-        Shape.Box => Mesh.Box,
-        Shape.Cylinder => Mesh.Cylinder,
-        Shape.Sphere => Mesh.Sphere,
-        Shape.Cone => Mesh.Cone,
-        _ => Mesh.Box,
-    };
+        if (shape == Shape.Box) return Mesh.Box;
+        var cache = world.GetOrCreateService(_ => new PrimitiveCache());
+        if (!cache.Meshes.TryGetValue(shape, out var mesh))
+            cache.Meshes[shape] = mesh = shape switch
+            {
+                Shape.Cylinder => Mesh.CreateCylinder(16),
+                Shape.Sphere => Mesh.CreateSphere(12, 8),
+                Shape.Cone => Mesh.CreateCone(12),
+                _ => Mesh.Box,
+            };
+        return mesh;
+    }
+
+    private sealed class PrimitiveCache
+    {
+        public readonly Dictionary<Shape, Mesh> Meshes = new();
+    }
 
     /// <summary>A mesh from code-made data, each triangle wound clockwise as seen from the side its normals point to.</summary>
     public static Mesh ToMesh(string name, MeshData data)

@@ -56,7 +56,7 @@ public sealed class Palette
         bool flat = shape == Shape.Box && scale.Y < 0.08f && MathF.Min(scale.X, scale.Z) > 1f;
         go.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Meshes.Of(shape);
+            r.Mesh = Meshes.Of(go.World, shape);
             r.SharedMaterials = [material];
             r.CastShadows = !flat && !paint.Glow;
         });
