@@ -408,6 +408,7 @@ public sealed class PhysicsWorld : IWorldModule
     /// <summary>Teleports bodies whose transform was set, follows child colliders that turned, resizes changed shapes.</summary>
     private void SyncToPhysics()
     {
+        RestoreShownPoses();
         foreach (var rb in bodies)
         {
             var jb = rb.J!;
@@ -511,8 +512,71 @@ public sealed class PhysicsWorld : IWorldModule
             t.Rotation = rot;
             t.Position = pos;
         }
-        foreach (var rb in writeScratch) rb.WrittenVersion = rb.Transform.Version;
+        foreach (var rb in writeScratch)
+        {
+            rb.WrittenVersion = rb.Transform.Version;
+            if (rb.Interpolation == RigidbodyInterpolation.None) continue;
+            var pos = rb.Transform.Position;
+            var rot = rb.Transform.Rotation;
+            if (rb.HasPoses) { rb.PrevPos = rb.CurrPos; rb.PrevRot = rb.CurrRot; }
+            else { rb.PrevPos = pos; rb.PrevRot = rot; rb.HasPoses = true; }
+            rb.CurrPos = pos;
+            rb.CurrRot = rot;
+        }
         // Moving a body does not move a collider within it.
+        foreach (var c in inSyncScratch) c.SyncedVersion = c.Transform.Version;
+    }
+
+    /// <summary>Between steps, interpolating bodies show a blend of their last two poses.</summary>
+    private void ShowInterpolatedPoses()
+    {
+        float alpha = world.Time.FixedStepFraction;
+        writeScratch.Clear();
+        inSyncScratch.Clear();
+        foreach (var rb in writeOrder)
+        {
+            if (rb.Interpolation == RigidbodyInterpolation.None || !rb.HasPoses || rb.IsKinematic || rb.J == null) continue;
+            var t = rb.Transform;
+            // Moved by the game since the step: that pose wins.
+            if (t.Version != rb.WrittenVersion) { rb.HasPoses = false; continue; }
+            writeScratch.Add(rb);
+            foreach (var c in rb.Attached)
+                if (c.Transform.Version == c.SyncedVersion) inSyncScratch.Add(c);
+        }
+        if (writeScratch.Count == 0) return;
+        foreach (var rb in writeScratch)
+        {
+            var t = rb.Transform;
+            t.Rotation = Quaternion.Slerp(rb.PrevRot, rb.CurrRot, alpha);
+            t.Position = Vector3.Lerp(rb.PrevPos, rb.CurrPos, alpha);
+        }
+        foreach (var rb in writeScratch) rb.ShownVersion = rb.WrittenVersion = rb.Transform.Version;
+        foreach (var c in inSyncScratch) c.SyncedVersion = c.Transform.Version;
+    }
+
+    /// <summary>Puts the simulated pose back before a step, unless the game has moved the body since it was shown.</summary>
+    private void RestoreShownPoses()
+    {
+        writeScratch.Clear();
+        inSyncScratch.Clear();
+        foreach (var rb in writeOrder)
+        {
+            if (!rb.HasPoses || rb.ShownVersion == int.MinValue) continue;
+            bool untouched = rb.Transform.Version == rb.ShownVersion;
+            rb.ShownVersion = int.MinValue;
+            if (!untouched) { rb.HasPoses = false; continue; }
+            writeScratch.Add(rb);
+            foreach (var c in rb.Attached)
+                if (c.Transform.Version == c.SyncedVersion) inSyncScratch.Add(c);
+        }
+        if (writeScratch.Count == 0) return;
+        foreach (var rb in writeScratch)
+        {
+            var t = rb.Transform;
+            t.Rotation = rb.CurrRot;
+            t.Position = rb.CurrPos;
+        }
+        foreach (var rb in writeScratch) rb.WrittenVersion = rb.Transform.Version;
         foreach (var c in inSyncScratch) c.SyncedVersion = c.Transform.Version;
     }
 
@@ -536,6 +600,12 @@ public sealed class PhysicsWorld : IWorldModule
         StepCount++;
         SyncFromPhysics();
         foreach (var d in drives.ToArray()) if (!d.IsDestroyed) d.PostPhysics(dt);
+    }
+
+    void IWorldModule.AfterFixedSteps()
+    {
+        if (disposed) return;
+        ShowInterpolatedPoses();
     }
 
     void IWorldModule.AfterPhysicsStep(float dt)

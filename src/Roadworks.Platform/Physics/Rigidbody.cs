@@ -30,6 +30,11 @@ public sealed class Rigidbody : Component
     [NoClone] internal int WrittenVersion = int.MinValue;
     [NoClone] internal Transform? SyncedParent;
     [NoClone] internal int Serial;
+    // Interpolation: the poses after the last two steps, and the transform version of the blended pose shown.
+    [NoClone] internal Vector3 PrevPos, CurrPos;
+    [NoClone] internal Quaternion PrevRot = Quaternion.Identity, CurrRot = Quaternion.Identity;
+    [NoClone] internal bool HasPoses;
+    [NoClone] internal int ShownVersion = int.MinValue;
     /// <summary>Centre of mass in the body's frame (world units, body rotation removed).</summary>
     [NoClone] internal Vector3 Com;
     [NoClone] private Vector3 pendingImpulse;
@@ -100,7 +105,10 @@ public sealed class Rigidbody : Component
         set { useGravity = value; if (J != null) J.AffectedByGravity = value; }
     }
 
-    /// <summary>Whether the drawing smooths the pose between physics steps (no effect on the simulation).</summary>
+    /// <summary>
+    /// Interpolate shows the body between its last two physics poses on frames between steps, so it moves
+    /// smoothly at any frame rate (a step behind); the simulation itself is not changed.
+    /// </summary>
     public RigidbodyInterpolation Interpolation { get; set; }
 
     /// <summary>Linear velocity loss per second (0 = none).</summary>

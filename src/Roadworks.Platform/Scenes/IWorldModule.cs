@@ -12,6 +12,8 @@ public interface IWorldModule
     void PhysicsStep(float dt) { }
     /// <summary>Step 2: after each physics step (trigger notifications).</summary>
     void AfterPhysicsStep(float dt) { }
+    /// <summary>Step 2: after the frame's last physics step (also on frames without one).</summary>
+    void AfterFixedSteps() { }
     /// <summary>Step 5: after the behaviours' after-update callbacks.</summary>
     void AfterLateUpdate() { }
     /// <summary>Step 7: at the very end of the frame.</summary>

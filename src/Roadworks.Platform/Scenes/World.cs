@@ -537,6 +537,7 @@ public sealed partial class World
                 finally { Time.LeaveFixedStep(); }
             }
             FixedStepsLastFrame = steps;
+            foreach (var m in modules) Safe(m.AfterFixedSteps);
             LastPhysicsMs = physicsTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
             // 3. first run, then per frame

@@ -44,6 +44,9 @@ public sealed class GameTime
     public bool InFixedStep { get; private set; }
 
     private double fixedAccumulator;
+
+    /// <summary>How far the scaled time has run into the next physics step, 0..1 (for drawing between steps).</summary>
+    internal float FixedStepFraction => FixedDeltaTime <= 0f ? 0f : (float)Math.Clamp(fixedAccumulator / FixedDeltaTime, 0.0, 1.0);
     private float frameDelta;
 
     internal void BeginFrame(float realDelta)

@@ -124,4 +124,41 @@ public class RigidbodyTests
         Assert.Equal(pos, rb.Transform.Position);
         Assert.Equal(steps, t.World.Physics.StepCount);
     }
+
+    [Fact]
+    public void An_interpolating_body_moves_smoothly_between_steps_and_is_simulated_the_same()
+    {
+        using var t = new TestWorld(); // 60 frames a second over 50 physics steps
+        var (smooth, plain) = t.Build(() =>
+        {
+            var a = PhysicsBuild.Body(PhysicsBuild.Box("Smooth", new Vector3(0f, 0f, 0f), Vector3.One), gravity: false);
+            var b = PhysicsBuild.Body(PhysicsBuild.Box("Plain", new Vector3(0f, 0f, 5f), Vector3.One), gravity: false);
+            a.Interpolation = RigidbodyInterpolation.Interpolate;
+            a.Velocity = b.Velocity = new Vector3(6f, 0f, 0f);
+            return (a, b);
+        });
+        t.Host.Step(10);
+        float lastSmooth = smooth.Transform.Position.X, lastPlain = plain.Transform.Position.X;
+        var smoothSteps = new List<float>();
+        var plainSteps = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            t.Host.Step();
+            smoothSteps.Add(smooth.Transform.Position.X - lastSmooth);
+            plainSteps.Add(plain.Transform.Position.X - lastPlain);
+            lastSmooth = smooth.Transform.Position.X;
+            lastPlain = plain.Transform.Position.X;
+        }
+        // 6 m/s over 1/60 s: 0.1 m every frame, where the plain body jumps 0.12 m or stands still.
+        Assert.All(smoothSteps, d => Assert.InRange(d, 0.08f, 0.12f));
+        Assert.Contains(plainSteps, d => d < 0.01f);
+        // Shown a step behind at most, simulated alike.
+        Assert.InRange(plain.Transform.Position.X - smooth.Transform.Position.X, -0.001f, 0.121f);
+        Assert.Equal(plain.Velocity, smooth.Velocity);
+
+        // Setting its transform still teleports it.
+        smooth.Transform.Position = new Vector3(50f, 0f, 0f);
+        t.Host.Step(3);
+        Assert.InRange(smooth.Transform.Position.X, 50.1f, 50.4f);
+    }
 }
