@@ -76,4 +76,38 @@ public class ModelPartsTests
         Assert.True(marker.Transform.ChildCount > FinishMarker.BurstCount);
         for (int i = 0; i < FinishMarker.BurstCount; i++) Assert.False(marker.Transform.GetChild(i).GameObject.ActiveSelf);
     }
+
+    private static bool Inside(Vector3 p, GameObject box)
+    {
+        var c = box.GetComponent<BoxCollider>()!;
+        var local = box.Transform.InverseTransformPoint(p) - c.Center;
+        var h = c.Size * 0.5f;
+        return MathF.Abs(local.X) <= h.X && MathF.Abs(local.Y) <= h.Y && MathF.Abs(local.Z) <= h.Z;
+    }
+
+    [Fact]
+    public void ParkedExcavatorReachesThePileAndTheWaitingTrucksLoadVolume()
+    {
+        using var w = new TestWorld();
+        var (digger, dumper, pile) = w.Build(() =>
+        {
+            var city = CityBuilder.Build(new GameObject("Scene").Transform);
+            var d = ExcavatorModel.Build(null);
+            d.Root.Transform.SetPositionAndRotation(CityLayout.DiggerPark.Position, CityLayout.DiggerPark.Rotation);
+            var t = DumperTruckModel.Build(null);
+            t.Root.Transform.SetPositionAndRotation(CityLayout.TruckBay.Position, CityLayout.TruckBay.Rotation);
+            t.Senser.SetActive(true);
+            return (d, t, city.Works.DigPile);
+        });
+        var claw = digger.ClawVolume.Transform;
+        // At rest the claw sits in the pile.
+        Assert.True(Inside(claw.Position, pile), $"claw at {claw.Position} is not in the pile");
+        Assert.False(Inside(claw.Position, dumper.Senser));
+        // Swung round to the truck with the boom raised, it is over the load.
+        digger.Upper.LocalRotation = Roadworks.Platform.Mathematics.Mathx.Euler(0, -90f, 0);
+        digger.Boom.LocalRotation = Roadworks.Platform.Mathematics.Mathx.Euler(-25f, 0, 0);
+        digger.Stick.LocalRotation = Roadworks.Platform.Mathematics.Mathx.Euler(-10f, 0, 0);
+        Assert.True(Inside(claw.Position, dumper.Senser), $"claw at {claw.Position} is not over the truck's load");
+        Assert.False(Inside(claw.Position, pile));
+    }
 }

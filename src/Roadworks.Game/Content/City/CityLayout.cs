@@ -58,7 +58,7 @@ public static class CityLayout
     public static readonly Pose DiggerStart = new(new Vector3(20f, 0f, -40f), 0f);
 
     /// <summary>Where the dumper waits to be loaded, beside the excavator (facing the road).</summary>
-    public static readonly Pose TruckBay = new(new Vector3(38f, 0f, 8.5f), 270f);
+    public static readonly Pose TruckBay = new(new Vector3(37.5f, 0f, 7.5f), 270f);
 
     /// <summary>The loaded dumper's start in the spreading levels.</summary>
     public static readonly Pose DumperStart = new(RoadRow.Along(-12f), 0f);

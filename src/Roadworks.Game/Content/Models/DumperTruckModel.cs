@@ -87,8 +87,9 @@ public static class DumperTruckModel
         parts.DumpMaterial = dump;
 
         var senser = new GameObject("Senser", bed) { Tag = LoadVolumeTag };
-        senser.Transform.LocalPosition = new Vector3(0, 1.2f, len * 0.5f + 0.1f);
-        Colliders.Trigger(senser, Vector3.Zero, new Vector3(wid + 0.4f, 1.8f, len));
+        // From the floor to about three metres over the body: the claw drops its load from above.
+        senser.Transform.LocalPosition = new Vector3(0, 1.9f, len * 0.5f + 0.1f);
+        Colliders.Trigger(senser, Vector3.Zero, new Vector3(wid + 0.4f, 3.4f, len));
         senser.SetActive(false);
         parts.Senser = senser;
 
