@@ -29,9 +29,7 @@ public static class SandboxScene
 
     private static void Build(World world)
     {
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Mathx.Euler(Lighting.SunAngles);
-        sun.AddComponent<Light>();
+        Lighting.Apply(new GameObject("Light").Transform);
 
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
