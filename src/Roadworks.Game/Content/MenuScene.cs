@@ -66,11 +66,20 @@ public static class MenuScene
         LoaderPrefab.Build(world);
     }
 
-    /// <summary>Scroll positions that bring each level's button into view, evenly spread from 0 to 1.</summary>
+    // The level list: buttons of this width with this gap and padding, in a view this wide.
+    private const float ListWidth = 1160f, ButtonWidth = 200f, ButtonGap = 22f, ListPadding = 22f;
+
+    /// <summary>For each level, the scroll position that puts its button in the middle of the list (as near as the ends allow).</summary>
     public static float[] ScrollStops(int count)
     {
+        float content = 2 * ListPadding + count * ButtonWidth + (count - 1) * ButtonGap;
+        float extra = content - ListWidth;
         var stops = new float[count];
-        for (int i = 0; i < count; i++) stops[i] = count <= 1 ? 0f : (float)i / (count - 1);
+        for (int i = 0; i < count; i++)
+        {
+            float centre = ListPadding + i * (ButtonWidth + ButtonGap) + ButtonWidth / 2f;
+            stops[i] = extra <= 0f ? 0f : Math.Clamp((centre - ListWidth / 2f) / extra, 0f, 1f);
+        }
         return stops;
     }
 
@@ -112,8 +121,8 @@ public static class MenuScene
         var t = panel.Transform;
         MenuUi.Title(t, "Title", "SELECT LEVEL", 64, Top, new Vector2(0, -40), new Vector2(900, 90));
 
-        var view = UiFactory.CreateScrollView(t, "LevelList", new Vector2(1160, 330), spacing: 22f, padding: 22f);
-        view.RectTransform.Center(new Vector2(1160, 330), new Vector2(0, 20));
+        var view = UiFactory.CreateScrollView(t, "LevelList", new Vector2(ListWidth, 330), spacing: ButtonGap, padding: ListPadding);
+        view.RectTransform.Center(new Vector2(ListWidth, 330), new Vector2(0, 20));
         var content = view.Content!.Transform;
 
         var locked = MenuArt.Hazard();
@@ -122,7 +131,7 @@ public static class MenuScene
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i + 1;
-            var size = new Vector2(200, 270);
+            var size = new Vector2(ButtonWidth, 270);
             var go = new GameObject("Level" + level, content);
             go.AddComponent<RectTransform>().SizeDelta = size;
             var img = go.AddComponent<Image>(x => x.CornerRadius = 18f);

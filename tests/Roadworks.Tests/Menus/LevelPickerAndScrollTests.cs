@@ -69,4 +69,17 @@ public class LevelPickerAndScrollTests
         Assert.Equal(target, list.HorizontalNormalizedPosition, 2);
         Assert.True(t.Host.IsVisible("Level" + unlock));
     }
+
+    [Fact]
+    public void The_newest_level_ends_up_in_the_middle_of_the_list()
+    {
+        using var t = MenuHost.Menu(before: w => w.Prefs.SetInt("UnlockLevel", 6));
+        t.Host.Click("PlayButton");
+        t.Host.StepSeconds(1.2f);
+        var list = t.Host.ScreenRectOf("LevelList");
+        var button = t.Host.ScreenRectOf("Level6");
+        Assert.InRange(button.Center.X - list.Center.X, -12f, 12f);
+        t.Host.Click("Level6");
+        Assert.Equal(6, t.World.Prefs.GetInt("CurrentLevel"));
+    }
 }
