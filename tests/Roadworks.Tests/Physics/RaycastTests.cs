@@ -144,4 +144,43 @@ public class RaycastTests
         Assert.Equal("Load", hit.Collider.Name);
         Assert.Same(carrier.GetComponent<Rigidbody>(), hit.Rigidbody);
     }
+
+    [Theory]
+    [InlineData(0, 1.8f, 0f, 4.6f)]   // capsule along X: the round end
+    [InlineData(0, 2.1f, 0f, -1f)]    // past its end
+    [InlineData(0, 0f, 0.6f, -1f)]    // beside its side
+    [InlineData(2, 0f, 1.8f, 4.6f)]   // along Z
+    [InlineData(2, 1.8f, 0f, -1f)]
+    [InlineData(1, 0f, 0f, 3f)]       // standing up: its top end
+    public void Capsules_lie_along_their_direction_axis(int direction, float x, float z, float expected)
+    {
+        using var t = new TestWorld();
+        t.Build(() =>
+        {
+            var c = new GameObject("Capsule");
+            c.AddComponent<CapsuleCollider>(k => { k.Radius = 0.5f; k.Height = 4f; k.Direction = direction; });
+            return c;
+        });
+        bool hit = t.World.Physics.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var h, 20f);
+        Assert.Equal(expected >= 0f, hit);
+        if (hit) Assert.Equal(expected, h.Distance, 2);
+    }
+
+    [Fact]
+    public void A_sphere_scales_with_its_object_and_its_centre_with_it()
+    {
+        using var t = new TestWorld();
+        t.Build(() =>
+        {
+            var s = new GameObject("Ball");
+            s.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+            s.AddComponent<SphereCollider>(k => { k.Radius = 1f; k.Center = new Vector3(0f, 0f, 2f); });
+            return s;
+        });
+        Assert.True(t.World.Physics.Raycast(new Vector3(0f, 10f, 4f), -Vector3.UnitY, out var h, 20f));
+        Assert.Equal(8f, h.Distance, 2);
+        Assert.Equal(1f, h.Normal.Y, 2);
+        Assert.True(t.World.Physics.Raycast(new Vector3(0f, 10f, 5.9f), -Vector3.UnitY, 20f));
+        Assert.False(t.World.Physics.Raycast(new Vector3(0f, 10f, 6.1f), -Vector3.UnitY, 20f));
+    }
 }
