@@ -103,6 +103,7 @@ public static class GamePlayScene
         var camera = new GameObject("GameCamera");
         camera.Transform.Position = new Vector3(0f, 12f, -100f);
         var pivot = new GameObject("Pivot", camera.Transform);
+        pivot.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClipPlane = 700f; });
         var follow = camera.AddComponent<SmoothFollow>(f => f.pivot = pivot);
         camera.SetActive(false);
 
@@ -120,7 +121,8 @@ public static class GamePlayScene
             l._Camera = follow;
             l.Trafic = trafic;
             l.CraneLevel = CraneLayout().Transform;
-            l._textures = Paints.SurfaceStages.Select(s => Palette.Of(world).Texture(s)).OfType<Texture2D>().ToArray();
+            l.mat = Palette.Of(world).LoadMaterial();
+            l._textures = Palette.Of(world).LoadTextures();
         });
         var timer = managerObject.AddComponent<wk_Timer>();
         GamePlayScreen.Build(gm, lm, timer);
@@ -138,7 +140,7 @@ public static class GamePlayScene
         var row = CityLayout.RoadRow;
         var road = new GameObject("Road");
         var patches = new GameObject("Patches", road.Transform);
-        var materials = Paints.SurfaceStages.Select(p => StageMaterial(world, p)).ToArray();
+        var materials = Palette.Of(world).SurfaceStages();
         var list = new List<GameObject>();
         for (int k = 0; k < row.Count; k++)
         {
@@ -160,12 +162,6 @@ public static class GamePlayScene
         });
     }
 
-    private static Material StageMaterial(World world, Paint paint) => new(paint.Name)
-    {
-        Color = paint.Color,
-        MainTexture = Palette.Of(world).Texture(paint),
-    };
-
     // ---- finish marker, signs, arrows ----------------------------------------------------------------
 
     /// <summary>
@@ -180,8 +176,7 @@ public static class GamePlayScene
         for (int k = 0; k < 6; k++)
         {
             float a = k * MathF.PI / 3f;
-            var burst = ModelKit.Node(t, "Effect" + k, new Vector3(MathF.Cos(a) * 3.2f, 0.3f, MathF.Sin(a) * 3.2f));
-            ModelKit.Sphere(burst, "Burst", Paints.FinishGlow, new Vector3(0, 1.2f + (k % 2) * 0.6f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            var burst = Effects.Burst(t, "Effect" + k, new Vector3(MathF.Cos(a) * 3.2f, 0.3f, MathF.Sin(a) * 3.2f), k);
             burst.GameObject.SetActive(false);
         }
         ModelKit.Box(t, "Pad", Paints.FinishGlowSoft, new Vector3(0, 0.06f, 0), new Vector3(7f, 0.04f, 7f));

@@ -33,6 +33,8 @@ public sealed class wk_LevelManager : Behaviour
     public SmoothFollow? _Camera;
 
     // Used by the per-level set-up of the loading and spreading levels.
+    /// <summary>The shared load material whose picture the loading and spreading levels switch.</summary>
+    public Material? mat;
     public Texture2D[] _textures = Array.Empty<Texture2D>();
     public Transform? CraneLevel;
     public GameObject? Trafic;
