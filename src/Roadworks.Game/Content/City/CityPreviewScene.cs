@@ -49,6 +49,14 @@ public static class CityPreviewScene
 
         var marker = world.Instantiate(FinishMarker.CreateTemplate(world), new Vector3(34f, 0f, LineZ + 2f), Quaternion.Identity, scene);
         for (int i = 0; i < FinishMarker.BurstCount; i++) marker.Transform.GetChild(i).GameObject.SetActive(true);
+        // A few town cars along the front.
+        var kinds = Enum.GetValues<CarModel.Kind>();
+        for (int i = 0; i < 6; i++)
+        {
+            var car = CarModel.Build(scene, kinds[i % kinds.Length], i, "Car" + i).Root.Transform;
+            car.Position = new Vector3(-30f + i * 5.5f, 0f, LineZ - 19f);
+            car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * (0.8f + 0.05f * i));
+        }
         GuidanceArrows.Trail(scene, "Arrows", [new Vector3(-40f, 0, LineZ - 14f), new Vector3(40f, 0, LineZ - 14f)], 10f);
 
         CameraRig.Add(scene, "PreviewCamera", new Vector3(2f, 11f, LineZ - 36f), new Vector3(2f, 1.5f, LineZ - 2f)).GetComponent<Camera>()!.Depth = 10f;
