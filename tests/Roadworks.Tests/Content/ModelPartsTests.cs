@@ -110,4 +110,27 @@ public class ModelPartsTests
         Assert.True(Inside(claw.Position, dumper.Senser), $"claw at {claw.Position} is not over the truck's load");
         Assert.False(Inside(claw.Position, pile));
     }
+
+    [Fact]
+    public void DumpersBodyRisesWhileDumpingAndComesBackDown()
+    {
+        using var w = new TestWorld();
+        var truck = w.Build(() =>
+        {
+            var ground = new GameObject("Ground");
+            Colliders.Static(ground, new Vector3(0, -0.5f, 0), new Vector3(100f, 1f, 100f));
+            return DumperTruckModel.Build(null);
+        });
+        w.Host.Step(10);
+        Assert.True(Quaternion.Dot(truck.BodyHinge.LocalRotation, Quaternion.Identity) > 0.9999f, "body not down at the start");
+        truck.Animator.SetBool(DumperTruckModel.RaiseParameter, true);
+        w.Host.StepSeconds(4f);
+        var raised = Roadworks.Platform.Mathematics.Mathx.Euler(DumperTruckModel.RaisedAngle, 0, 0);
+        Assert.True(MathF.Abs(Quaternion.Dot(truck.BodyHinge.LocalRotation, raised)) > 0.999f, "body not raised");
+        // Front up: the headboard end of the body is well above the chassis.
+        Assert.True(truck.DumpMaterial.Position.Y > 2.5f, $"load at {truck.DumpMaterial.Position.Y}");
+        truck.Animator.SetBool(DumperTruckModel.RaiseParameter, false);
+        w.Host.StepSeconds(4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(truck.BodyHinge.LocalRotation, Quaternion.Identity)) > 0.999f, "body not back down");
+    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadworks.Game.Content.City;
+using Roadworks.Platform.Mathematics;
+using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Content.Models;
@@ -98,8 +100,8 @@ public static class DumperTruckModel
         var rod = ModelKit.Node(bed, "HoistRod", new Vector3(0, 0f, len - 0.4f));
         barrel.LookAt(rod.Position, Vector3.UnitY);
         rod.LookAt(barrel.Position, Vector3.UnitY);
-        ModelKit.Part(barrel, "Barrel", Shape.Cylinder, Paints.Chassis, new Vector3(0, 0, 0.35f), new Vector3(0.3f, 0.7f, 0.3f), Platform.Mathematics.Mathx.Euler(90, 0, 0));
-        ModelKit.Part(rod, "Rod", Shape.Cylinder, Paints.Steel, new Vector3(0, 0, 0.35f), new Vector3(0.16f, 0.7f, 0.16f), Platform.Mathematics.Mathx.Euler(90, 0, 0));
+        ModelKit.Part(barrel, "Barrel", Shape.Cylinder, Paints.Chassis, new Vector3(0, 0, 0.35f), new Vector3(0.3f, 0.7f, 0.3f), Mathx.Euler(90, 0, 0));
+        ModelKit.Part(rod, "Rod", Shape.Cylinder, Paints.Steel, new Vector3(0, 0, 0.35f), new Vector3(0.16f, 0.7f, 0.16f), Mathx.Euler(90, 0, 0));
         parts.Ram = (barrel, rod);
 
         // Spreading: a volume under the tail and the three effects that pour from it.
@@ -129,8 +131,28 @@ public static class DumperTruckModel
                     node => VehicleKit.Tyre(node, t.WheelRadius, width, side, Paints.TruckRed)));
             }
         parts.Wheels = wheels.ToArray();
+        parts.Animator = BodyAnimator(root);
         parts.CameraTarget = VehicleKit.CameraTarget(r, 2.5f);
         parts.Drive = VehicleKit.Drive(root, t, parts.Wheels, [wheels[0].Collider, wheels[1].Collider]);
         return parts;
+    }
+
+    /// <summary>Name of the animator's bool that raises the body.</summary>
+    public const string RaiseParameter = "IsDumper";
+
+    /// <summary>Raises the body over 2.5 s while "IsDumper" is set and lowers it again when it is cleared.</summary>
+    private static Animator BodyAnimator(GameObject root)
+    {
+        var down = Mathx.Euler(0, 0, 0);
+        var up = Mathx.Euler(RaisedAngle, 0, 0);
+        var raise = new AnimationClip("Raise", false, new AnimationTrack("BodyHinge", new TransformKey(0f, LocalRotation: down), new TransformKey(2.5f, LocalRotation: up)));
+        var rest = new AnimationClip("Down", false, new AnimationTrack("BodyHinge", new TransformKey(0f, LocalRotation: down)));
+        return root.AddComponent<Animator>(a =>
+        {
+            // A long blend so the body comes down smoothly from wherever it was.
+            a.TransitionDuration = 1.6f;
+            a.AddState("Raised", raise, RaiseParameter, true);
+            a.AddState("Down", rest);
+        });
     }
 }

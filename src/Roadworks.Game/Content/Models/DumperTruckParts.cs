@@ -20,6 +20,9 @@ public sealed class DumperTruckParts : VehicleParts
     /// <summary>The three dumping effects (sand, gravel, base course), inactive as built.</summary>
     public Transform[] Particles = [];
 
+    /// <summary>The truck's animator: its bool "IsDumper" raises the body.</summary>
+    public Platform.Rendering.Animator Animator = null!;
+
     /// <summary>The body's hydraulic ram: barrel and rod, which should keep aiming at each other.</summary>
     public (Transform Barrel, Transform Rod) Ram;
 }

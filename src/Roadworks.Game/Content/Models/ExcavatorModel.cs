@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadworks.Game.Content.City;
 using Roadworks.Platform.Mathematics;
+using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Content.Models;
@@ -112,6 +113,7 @@ public static class ExcavatorModel
         foreach (var (n, x, z) in new[] { ("WheelFL", -1f, 1.4f), ("WheelFR", 1f, 1.4f), ("WheelRL", -1f, -1.4f), ("WheelRR", 1f, -1.4f) })
             wheels.Add(VehicleKit.Wheel(r, n, x * TrackGauge * 0.5f, z, t, friction: 1.4f));
         parts.Wheels = wheels.ToArray();
+        parts.Animator = ScoopAnimator(root);
         parts.CameraTarget = VehicleKit.CameraTarget(r, 2.2f);
         parts.Drive = VehicleKit.Drive(root, t, parts.Wheels, [wheels[0].Collider, wheels[1].Collider]);
         return parts;
@@ -141,5 +143,29 @@ public static class ExcavatorModel
         ModelKit.Part(barrel, "Barrel", Shape.Cylinder, Paints.MachineYellowDark, new Vector3(0, 0, len * 0.3f), new Vector3(bore, len * 0.6f, bore), Mathx.Euler(90, 0, 0));
         ModelKit.Part(rod, "Rod", Shape.Cylinder, Paints.Steel, new Vector3(0, 0, len * 0.3f), new Vector3(bore * 0.5f, len * 0.6f, bore * 0.5f), Mathx.Euler(90, 0, 0));
         return (barrel, rod);
+    }
+
+    /// <summary>
+    /// The arm's own working cycle (disabled as built; the crane levels may hand over to it): dig into
+    /// the pile in front, lift, swing left over the waiting truck, tip out, swing back.
+    /// </summary>
+    private static Animator ScoopAnimator(GameObject root)
+    {
+        // (time, turret yaw, boom, stick, claw)
+        var poses = new (float T, float Yaw, float Boom, float Stick, float Claw)[]
+        {
+            (0f, 0f, 0f, 0f, 0f), (1.5f, 0f, 10f, 25f, 40f), (3f, 0f, -25f, -5f, 40f),
+            (5f, -90f, -25f, -10f, 40f), (6f, -90f, -25f, -10f, -60f), (8f, 0f, 0f, 0f, 0f),
+        };
+        string[] paths = ["Upper", "Upper/Boom", "Upper/Boom/Stick", "Upper/Boom/Stick/Claw"];
+        var tracks = new AnimationTrack[4];
+        for (int j = 0; j < 4; j++)
+            tracks[j] = new AnimationTrack(paths[j], poses.Select(p => new TransformKey(p.T, LocalRotation: j == 0 ? Mathx.Euler(0, p.Yaw, 0) : Mathx.Euler(j == 1 ? p.Boom : j == 2 ? p.Stick : p.Claw, 0, 0))).ToArray());
+        var clip = new AnimationClip("Scoop", true, tracks);
+        return root.AddComponent<Animator>(a =>
+        {
+            a.Enabled = false;
+            a.AddState("Scoop", clip);
+        });
     }
 }

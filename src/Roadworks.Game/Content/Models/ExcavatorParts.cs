@@ -36,6 +36,9 @@ public sealed class ExcavatorParts : TrackedParts
     /// <summary>Dust puff at the claw.</summary>
     public GameObject Dust = null!;
 
+    /// <summary>The excavator's animation player: a working cycle of the arm, disabled as built.</summary>
+    public Platform.Rendering.Animator Animator = null!;
+
     /// <summary>Hydraulic rams: the two halves of each, which should keep aiming at each other.</summary>
     public (Transform Barrel, Transform Rod)[] Rams = [];
 }
