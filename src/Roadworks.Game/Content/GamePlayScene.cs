@@ -97,8 +97,12 @@ public static class GamePlayScene
             b.RollingChain = dozer.RollingChain.GetComponent<MeshRenderer>();
             b.rdManager = road;
         });
-        // Parked out of sight until a level picks one.
-        foreach (var p in parts) p.Root.SetActive(false);
+        // The paint scheme chosen in the store; parked out of sight until a level picks one.
+        foreach (var p in parts)
+        {
+            Menus.PaintSchemes.ApplySelected(world, p.Root);
+            p.Root.SetActive(false);
+        }
 
         var camera = new GameObject("GameCamera");
         camera.Transform.Position = new Vector3(0f, 12f, -100f);

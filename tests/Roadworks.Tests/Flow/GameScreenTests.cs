@@ -196,6 +196,26 @@ public class GameScreenTests
     }
 
     [Fact]
+    public void RestartReloadsTheSameLevelThroughTheLoaderAndStoresNothing()
+    {
+        using var rig = Playing();
+        var old = rig.Gm;
+        rig.Gm.showLevelFailed();
+        rig.Host.StepSeconds(1.6f);
+        rig.Host.Click("LevelFailedPanel/Card/RestartButton");
+        Assert.Equal(1f, rig.TimeScale);
+        rig.Host.RunUntil(() => rig.Host.IsVisible("PressAnyKey"), 60 * 30, "the loader asks for a key");
+        rig.Host.Press(Key.Space);
+        rig.Host.RunUntil(() => GameManager.Instance != null && GameManager.Instance != old, 60 * 10, "the scene is built again");
+        rig.Host.Step(2);
+        Assert.Equal("LevelDescriptionPanel", rig.Shown);
+        Assert.Equal(2, rig.Lm.currentLevel);
+        Assert.All(rig.Road.roadPatch, p => Assert.Equal(1.5f, p.Transform.LocalScale.Y));
+        Assert.Equal(2, rig.World.Prefs.GetInt("UnlockLevel"));
+        Assert.False(rig.World.Prefs.HasKey("First_TimePlay"));
+    }
+
+    [Fact]
     public void MusicStepsStoreTheBarCappedAndFloored_EffectsAreNotStored()
     {
         using var rig = Playing();
