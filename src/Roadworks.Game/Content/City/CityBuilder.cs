@@ -145,11 +145,29 @@ public static class CityBuilder
                         else if (!NearWorks(p)) StreetFurniture.Tree(root, new Vector3(x, CityLayout.KerbHeight, z + side * (Kerb - 1.2f)), 0.85f, k);
                         else if (k % 4 == 1) StreetFurniture.Bin(root, new Vector3(x, CityLayout.KerbHeight, z + side * (Kerb - 1f)));
                     }
+        SlowZoneSigns(root);
         // Warning signs on the approaches to the works.
         foreach (var (at, yaw) in new[] { (new Vector3(-40f, 0.15f, -64.4f), 270f), (new Vector3(40f, 0.15f, -64.4f), 90f), (new Vector3(-40f, 0.15f, 64.4f), 270f), (new Vector3(40f, 0.15f, 64.4f), 90f) })
         {
             StreetFurniture.Sign(root, at, yaw, Paints.WorksSign, new Vector2(0.9f, 0.9f));
             StreetFurniture.Sign(root, at + new Vector3(MathF.Sign(at.X) * 12f, 0, 0), yaw, Paints.SpeedSign, new Vector2(0.8f, 0.8f));
+        }
+    }
+
+    /// <summary>Speed-limit signs at the entry of each slow zone (the works' approach signs serve the first).</summary>
+    private static void SlowZoneSigns(Transform root)
+    {
+        foreach (var (enter, exit) in CityLayout.SlowZones.Skip(1))
+        {
+            foreach (var (pose, face) in new[] { (enter, Paints.SpeedSign), (exit, Paints.EndSpeedSign) })
+            {
+                var right = Vector3.Cross(Vector3.UnitY, pose.Forward);
+                var at = pose.Position + right * (Half - TrafficNetwork.LaneOffset + 1.2f) + new Vector3(0, CityLayout.KerbHeight, 0);
+                StreetFurniture.Sign(root, at, pose.Yaw + 180f, face, new Vector2(0.8f, 0.8f));
+            }
+            var mid = (enter.Position + exit.Position) * 0.5f;
+            var r2 = Vector3.Cross(Vector3.UnitY, enter.Forward);
+            StreetFurniture.Board(root, mid + r2 * (Half - TrafficNetwork.LaneOffset + 2.6f) + new Vector3(0, CityLayout.KerbHeight, 0), enter.Yaw + 180f, Paints.SchoolBoard, 2.4f, 1.2f, 1.1f);
         }
     }
 

@@ -87,4 +87,15 @@ public static class CityLayout
         HaulStart.Position, new(76f, 0f, -72.5f), new(82.5f, 0f, -64f), new(82.5f, 0f, 62f),
         new(90f, 0f, 67.5f), new(134f, 0f, 67.5f), new(140f, 0f, 76f), Depot.Position,
     ];
+
+    /// <summary>
+    /// Slow zones on the haul route, each from where a vehicle enters it to where it leaves it (both
+    /// facing the way of travel): past the works on the south street, and a school stretch on x = 80.
+    /// Speed-limit signs stand at each entry.
+    /// </summary>
+    public static readonly (Pose Enter, Pose Exit)[] SlowZones =
+    [
+        (new Pose(new Vector3(-40f, 0f, -72.5f), 90f), new Pose(new Vector3(40f, 0f, -72.5f), 90f)),
+        (new Pose(new Vector3(82.5f, 0f, -30f), 0f), new Pose(new Vector3(82.5f, 0f, 30f), 0f)),
+    ];
 }

@@ -245,6 +245,27 @@ public static class CityTextures
         return t;
     }
 
+    /// <summary>End of a speed limit: grey number on white, crossed by a black bar.</summary>
+    public static Texture2D EndSpeedSign(string number)
+    {
+        var t = TexturePainter.New(64, 64, "end speed " + number, Color.FromHex("#d0d0d0"));
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                float d = MathF.Sqrt((x - 31.5f) * (x - 31.5f) + (y - 31.5f) * (y - 31.5f));
+                if (d < 31) t.SetPixel(x, y, d > 29 ? Color.FromHex("#303030") : Color.White);
+            }
+        PixelFont.DrawCentred(t, number, 32, 22, 3, Color.FromHex("#8a8a8a"));
+        for (int k = -40; k < 40; k++)
+            for (int w = -2; w <= 2; w++)
+            {
+                int x = 32 + k / 2 + w, y = 32 - k / 2;
+                if (x >= 0 && y >= 0 && x < 64 && y < 64 && (x - 31.5f) * (x - 31.5f) + (y - 31.5f) * (y - 31.5f) < 29 * 29) t.SetPixel(x, y, Color.FromHex("#18181a"));
+            }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>Triangular warning face with a digger-arm pictogram.</summary>
     public static Texture2D WorksSign()
     {

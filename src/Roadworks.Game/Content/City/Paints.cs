@@ -54,6 +54,8 @@ public static class Paints
     public static readonly Paint SignBack = new("sign back", C("#70747a"));
     public static readonly Paint WorksSign = new("works sign", Color.White, CityTextures.WorksSign);
     public static readonly Paint SpeedSign = new("speed sign", Color.White, () => CityTextures.SpeedSign("30"));
+    public static readonly Paint EndSpeedSign = new("end speed sign", Color.White, () => CityTextures.EndSpeedSign("30"));
+    public static readonly Paint SchoolBoard = new("school board", Color.White, () => CityTextures.SignBoard("SCHOOL", "SLOW", C("#f4f4f0"), C("#1e5aa8"), "school board"));
     public static readonly Paint RoadWorksBoard = new("road works board", Color.White, () => CityTextures.SignBoard("ROAD", "WORKS", C("#f8d030"), C("#18181a"), "road works board"));
     public static readonly Paint DepotBoard = new("depot board", Color.White, () => CityTextures.SignBoard("DEPOT", "", C("#1e5aa8"), C("#f4f4f0"), "depot board"));
     public static readonly Paint FinishBanner = new("finish banner", Color.White, CityTextures.FinishBanner);
