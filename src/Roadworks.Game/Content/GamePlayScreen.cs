@@ -120,9 +120,9 @@ public static class GamePlayScreen
         var panel = Dimmer(root, "PausePanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(520, 460), Vector2.Zero, Card).Transform;
         Label(c, "Heading", "PAUSED", 50, RectTransform.Top, new Vector2(0, -28), new Vector2(480, 62), Yellow, bold: true);
-        var resume = Button(c, "ResumeButton", "RESUME", RectTransform.Top, new Vector2(0, -118), new Vector2(340, 66), gm.OnClickResume, Go, 30, Color.White);
+        var resume = Button(c, "ResumeButton", "RESUME", RectTransform.Top, new Vector2(0, -118), new Vector2(300, 66), gm.OnClickResume, Go, 30, Color.White);
         AddKey(resume, Key.Enter);
-        KeyHint(c, "ResumeHint", "Enter", RectTransform.Top, new Vector2(220, -140), new Vector2(90, 24));
+        KeyHint(c, "ResumeHint", "Enter", RectTransform.Top, new Vector2(200, -140), new Vector2(90, 24));
         Button(c, "RestartButton", "RESTART", RectTransform.Top, new Vector2(0, -200), new Vector2(340, 62), gm.OnClickRestart, Light, 28);
         Button(c, "SettingButton", "SETTINGS", RectTransform.Top, new Vector2(0, -278), new Vector2(340, 62), gm.OnClickSetting, Light, 28);
         Button(c, "HomeButton", "HOME", RectTransform.Top, new Vector2(0, -356), new Vector2(340, 62), gm.OnClickHome, Light, 28);
@@ -249,7 +249,7 @@ public static class GamePlayScreen
     private static Button Pedal(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, string keys, Color? color = null)
     {
         var b = Button(parent, name, label, anchor, position, size, null, color ?? PedalColor, 30, Color.White);
-        KeyHint(b.Transform, "Hint", keys, RectTransform.Bottom, new Vector2(0, -28), new Vector2(size.X + 30, 24));
+        KeyHint(b.Transform, "Hint", keys, RectTransform.Bottom, new Vector2(0, -28), new Vector2(size.X + 10, 24));
         return b;
     }
 
