@@ -261,6 +261,8 @@ public static class GamePlayScene
     private static Vector3[] ArrowPath(int level, LevelPlan plan) => level switch
     {
         1 => [plan.Start.Position, new Vector3(0f, 0f, -72.5f), plan.Finish.Position],
+        // The haul keeps to the streets: east along the south street, north up the x = 80 street, east to the depot's gate.
+        12 => [plan.Start.Position, new Vector3(82.5f, 0f, -72.5f), new Vector3(82.5f, 0f, 67.5f), new Vector3(140f, 0f, 67.5f), plan.Finish.Position],
         _ => [plan.Start.Position, plan.Finish.Position],
     };
 
