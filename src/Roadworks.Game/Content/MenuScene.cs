@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Roadworks.Game.Analytics;
 using Roadworks.Game.Audio;
+using Roadworks.Game.Content.City;
 using Roadworks.Game.Loading;
 using Roadworks.Game.Menus;
 using Roadworks.Platform.Rendering;
@@ -41,9 +42,6 @@ public static class MenuScene
 
         var canvas = UiFactory.CreateCanvas("MenuCanvas");
         var root = canvas.Transform;
-        var backdrop = UiFactory.CreateImage(root, "Backdrop", Vector2.One, Color.White, MenuArt.Backdrop());
-        backdrop.RectTransform.Stretch();
-        backdrop.RaycastTarget = false;
 
         menu.MenuPanel = BuildMainPanel(root, menu);
         menu.LevelSelectionPanel = BuildLevelSelection(root, menu, selection);
@@ -62,6 +60,7 @@ public static class MenuScene
         foreach (var p in new[] { menu.MenuPanel, menu.LevelSelectionPanel, menu.SettingPanel, menu.QuitPanel, menu.LoadingPanel, menu.StoreElements, shortcut.DemoPanel })
             p!.SetActive(false);
 
+        BuildShowroom(world, menu, store);
         MenuUi.KeyboardFocus();
         LoaderPrefab.Build(world);
     }
@@ -89,21 +88,22 @@ public static class MenuScene
     {
         var panel = MenuUi.Layer(root, "MenuPanel");
         var t = panel.Transform;
-        MenuUi.Title(t, "Title", "ROADWORKS", 96, Top, new Vector2(0, -50), new Vector2(900, 120));
-        MenuUi.Caption(t, "Subtitle", "Build the city's new road, one machine at a time", 28, Top, new Vector2(0, -168), new Vector2(900, 40));
+        MenuUi.Title(t, "Title", "ROADWORKS", 92, TopLeft, new Vector2(60, -40), new Vector2(640, 116));
+        MenuUi.Caption(t, "Subtitle", "Build the city's new road, one machine at a time", 26, TopLeft, new Vector2(66, -150), new Vector2(640, 36), TextAnchor.MiddleLeft, Color.White);
 
         var size = new Vector2(380, 78);
-        MenuUi.Button(t, "PlayButton", "PLAY", Middle, new Vector2(0, 70), size, menu.OnclickPlay, MenuArt.Go, 40, Color.White);
-        MenuUi.Button(t, "StoreButton", "PAINT SHOP", Middle, new Vector2(0, -20), size, menu.OnclickStore, MenuArt.WorksYellow, 32);
-        MenuUi.Button(t, "SettingsButton", "SETTINGS", Middle, new Vector2(0, -110), size, menu.OnClickSetting, MenuArt.WorksYellow, 32);
-        MenuUi.Button(t, "QuitButton", "QUIT", Middle, new Vector2(0, -200), size, menu.ShowQuit, MenuArt.Stop, 32, Color.White);
+        var left = RectTransform.Left;
+        MenuUi.Button(t, "PlayButton", "PLAY", left, new Vector2(70, 90), size, menu.OnclickPlay, MenuArt.Go, 40, Color.White);
+        MenuUi.Button(t, "StoreButton", "PAINT SHOP", left, new Vector2(70, 0), size, menu.OnclickStore, MenuArt.WorksYellow, 32);
+        MenuUi.Button(t, "SettingsButton", "SETTINGS", left, new Vector2(70, -90), size, menu.OnClickSetting, MenuArt.WorksYellow, 32);
+        MenuUi.Button(t, "QuitButton", "QUIT", left, new Vector2(70, -180), size, menu.ShowQuit, MenuArt.Stop, 32, Color.White);
 
         var small = new Vector2(200, 56);
         var light = new Color(0.93f, 0.94f, 0.96f);
         MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-456, 28), small, menu.OnClickShare, light, 24);
         MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-242, 28), small, menu.OnClickMoreGames, light, 24);
         MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 28), small, menu.OnShareGame, light, 24);
-        MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(28, 40), new Vector2(520, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.8f));
+        MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 40), new Vector2(520, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
         return panel;
     }
 
@@ -249,7 +249,7 @@ public static class MenuScene
 
     private static GameObject BuildStore(Transform root, MenuManager menu, StoreManager store)
     {
-        var area = MenuUi.Dimmer(root, "StoreElements", new Color(0.05f, 0.06f, 0.08f, 0.45f));
+        var area = MenuUi.Dimmer(root, "StoreElements", new Color(0f, 0f, 0f, 0f));
         var t = area.Transform;
         MenuUi.Title(t, "Title", "PAINT SHOP", 60, Top, new Vector2(0, -30), new Vector2(800, 90));
 
@@ -260,34 +260,28 @@ public static class MenuScene
         var cash = MenuUi.Caption(coins.Transform, "TotalCash", "0", 34, RectTransform.Right, new Vector2(-18, 0), new Vector2(150, 50), TextAnchor.MiddleRight, MenuArt.WorksYellow);
         cash.Bold = true;
 
-        var stage = MenuUi.CardBox(t, "Stand", new Vector2(540, 300), new Vector2(0, 70), new Color(0.93f, 0.95f, 0.97f, 0.9f)).Transform;
-        var floor = UiFactory.CreateImage(stage, "Turntable", new Vector2(440, 40), new Color(0.55f, 0.58f, 0.62f));
-        floor.RectTransform.Place(Bottom, new Vector2(440, 32), new Vector2(0, 26));
-        floor.CornerRadius = 18f;
-        var models = new GameObject("Models", stage);
-        models.AddComponent<RectTransform>().Stretch();
+        // The middle stays clear: the model turns on its stand in the yard behind.
+        var band = UiFactory.CreateImage(t, "Band", new Vector2(1280, 230), new Color(0.05f, 0.06f, 0.08f, 0.55f));
+        band.RectTransform.AnchorMin = Vector2.Zero;
+        band.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        band.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        band.RectTransform.SizeDelta = new Vector2(0, 230);
+        band.RectTransform.AnchoredPosition = Vector2.Zero;
+        band.RaycastTarget = false;
         var elements = new _StoreElementProperties[StoreContent.Schemes.Length];
         for (int i = 0; i < elements.Length; i++)
-        {
-            var s = StoreContent.Schemes[i];
-            var pic = UiFactory.CreateImage(models.Transform, "Model" + i, new Vector2(384, 240), Color.White, MenuArt.Bulldozer(s.Body, s.Trim));
-            pic.RectTransform.Place(Bottom, new Vector2(384, 240), new Vector2(0, 44));
-            pic.PreserveAspect = true;
-            pic.RaycastTarget = false;
-            pic.GameObject.SetActive(i == 0);
-            elements[i] = new _StoreElementProperties(s.Name, s.Price, pic.GameObject);
-        }
-        var lockSign = UiFactory.CreateImage(stage, "LockImage", new Vector2(84, 84), MenuArt.Ink, MenuArt.Padlock());
-        lockSign.RectTransform.Place(TopRight, new Vector2(84, 84), new Vector2(-18, -18));
+            elements[i] = new _StoreElementProperties(StoreContent.Schemes[i].Name, StoreContent.Schemes[i].Price, null);
+        var lockSign = UiFactory.CreateImage(t, "LockImage", new Vector2(84, 84), Color.White, MenuArt.Padlock());
+        lockSign.RectTransform.Place(Middle, new Vector2(84, 84), new Vector2(250, 170));
         lockSign.RaycastTarget = false;
 
-        MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-350, 70), 96, store.Previous);
-        MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(350, 70), 96, store.Next);
+        MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-400, 60), 96, store.Previous);
+        MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(400, 60), 96, store.Next);
 
-        var name = MenuUi.Caption(t, "ElementName", "", 40, Middle, new Vector2(0, -118), new Vector2(700, 56));
+        var name = MenuUi.Caption(t, "ElementName", "", 40, Middle, new Vector2(0, -140), new Vector2(700, 56));
         name.Bold = true;
         var priceRow = new GameObject("PriceRow", t);
-        priceRow.AddComponent<RectTransform>().Center(new Vector2(260, 48), new Vector2(0, -168));
+        priceRow.AddComponent<RectTransform>().Center(new Vector2(260, 48), new Vector2(0, -186));
         var priceIcon = UiFactory.CreateImage(priceRow.Transform, "CoinIcon", new Vector2(40, 40), Color.White, MenuArt.Coin());
         priceIcon.RectTransform.Place(RectTransform.Left, new Vector2(40, 40), new Vector2(40, 0));
         var price = MenuUi.Caption(priceRow.Transform, "Price", "", 34, RectTransform.Left, new Vector2(92, 0), new Vector2(160, 48), TextAnchor.MiddleLeft, MenuArt.WorksYellow);
@@ -303,7 +297,7 @@ public static class MenuScene
         area.AddComponent<StoreRewardedVideo>(v => { v.WatchVideoButton = video; v.Store = store; });
         MenuUi.Button(t, "StoreBack", "<  BACK", BottomLeft, new Vector2(40, 48), new Vector2(220, 74), store.BackToMenu, new Color(0.93f, 0.94f, 0.96f), 28);
 
-        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 70), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
+        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 60), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
         dialogue.GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Caption(dialogue.Transform, "Message", "", 36, Middle, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, MenuArt.WorksYellow).Bold = true;
         dialogue.SetActive(false);
@@ -317,8 +311,64 @@ public static class MenuScene
         store.NextImage = MenuArt.Plate(MenuArt.Sky * 0.8f, MenuArt.Tick(), "select");
         store._DialoguePanel = dialogue;
         store.StoreElements = elements;
-        area.AddComponent<StoreShowcase>(s => { s.Store = store; s.BuyCaption = caption; });
+        area.AddComponent<BuyCaption>(s => { s.Store = store; s.Caption = caption; });
         return area;
+    }
+
+    // ---- the yard behind the menus ------------------------------------------------------------------
+
+    /// <summary>Where the stand is; the cameras look at it from the south.</summary>
+    private static readonly Vector3 StandTop = new(0f, 0.3f, 0f);
+
+    private static void BuildShowroom(World world, MenuManager menu, StoreManager store)
+    {
+        Lighting.Apply(new GameObject("Light").Transform);
+        var yard = new GameObject("Showroom");
+        var t = yard.Transform;
+        ModelKit.Box(t, "Ground", Paints.SiteGround, new Vector3(0f, -0.5f, 10f), new Vector3(160f, 1f, 160f));
+        ModelKit.Box(t, "Apron", Paints.Concrete, new Vector3(0f, 0.01f, 0f), new Vector3(14f, 0.02f, 12f));
+        ModelKit.CylinderY(t, "Turntable", Paints.MetalGrey, new Vector3(0f, 0.15f, 0f), 8f, 0.3f);
+        ModelKit.CylinderY(t, "TurntableRim", Paints.Hazard, new Vector3(0f, 0.12f, 0f), 8.3f, 0.22f);
+        for (int i = 0; i < 9; i++)
+        {
+            float a = (i / 9f) * MathF.PI * 1.3f + MathF.PI * 0.85f;
+            StreetFurniture.TrafficCone(t, new Vector3(MathF.Cos(a) * 6.2f, 0f, MathF.Sin(a) * 6.2f + 1f));
+        }
+        StreetFurniture.Barrier(t, new Vector3(-6.5f, 0f, 5f), 30f);
+        StreetFurniture.Barrier(t, new Vector3(6.8f, 0f, 5.5f), -35f);
+        StreetFurniture.WorkLight(t, new Vector3(-8f, 0f, 8f), 150f);
+        StreetFurniture.Hoarding(t, new Vector3(-30f, 0f, 14f), new Vector3(30f, 0f, 14f), 2.4f);
+        var rng = new Random(11);
+        for (int i = 0; i < 9; i++)
+        {
+            var style = FacadeStyle.All[rng.Next(FacadeStyle.All.Length)];
+            int floors = style.Floors[rng.Next(style.Floors.Length)];
+            Buildings.Building(t, new Vector3(-48f + i * 12f, 0f, 34f + rng.Next(0, 8)), new Vector2(10f, 10f), style, floors, new Vector3(0, 0, -1), i);
+        }
+
+        var stand = new GameObject("Stand", t);
+        stand.Transform.LocalPosition = StandTop;
+        for (int i = 0; i < store.StoreElements.Length; i++)
+        {
+            var model = StoreContent.BuildModel(world, StoreContent.Schemes[i], stand.Transform);
+            model.SetActive(i == 0);
+            store.StoreElements[i]._Element = model;
+        }
+
+        var rig = new GameObject("MenuCamera");
+        rig.AddComponent<Camera>(c => { c.FieldOfView = 38f; c.FarClipPlane = 400f; });
+        yard.AddComponent<MenuShowroom>(s =>
+        {
+            s.Store = store;
+            s.StoreArea = menu.StoreElements;
+            s.Stand = stand.Transform;
+            s.CameraRig = rig.Transform;
+            // Behind the menus the machine stands right of the button column; in the store, in the middle.
+            s.MenuCameraPosition = new Vector3(-3.6f, 3.4f, -12.5f);
+            s.MenuCameraTarget = new Vector3(-3.6f, 1.7f, 0f);
+            s.StoreCameraPosition = new Vector3(0f, 3.2f, -12f);
+            s.StoreCameraTarget = new Vector3(0f, 1.0f, 0f);
+        });
     }
 
     // ---- developers' level picker -------------------------------------------------------------------

@@ -1,5 +1,8 @@
+using Roadworks.Game.Content.Models;
 using Roadworks.Game.Menus;
 using Roadworks.Platform.Rendering;
+using Roadworks.Platform.Scenes;
+using Roadworks.Platform.Vehicles;
 
 namespace Roadworks.Game.Content;
 
@@ -16,4 +19,22 @@ public static class StoreContent
         new("Arctic White", 600, Color.FromHex("#EEF1F4"), Color.FromHex("#1F5FA8")),
         new("Fire Red", 800, Color.FromHex("#C62828"), Color.FromHex("#EDEDED")),
     };
+
+    /// <summary>
+    /// The store's model of a scheme: the game's bulldozer in that paint, held still on its stand
+    /// (its body kinematic, its drive off, untagged so nothing takes it for the player's machine).
+    /// </summary>
+    public static GameObject BuildModel(World world, PaintScheme scheme, Transform stand)
+    {
+        var parts = VehicleModels.Bulldozer(stand);
+        var root = parts.Root;
+        root.Name = "Model " + scheme.Name;
+        root.Tag = "Untagged";
+        parts.Body.IsKinematic = true;
+        parts.Body.UseGravity = false;
+        var drive = root.GetComponent<DriveComponent>();
+        if (drive != null) drive.Enabled = false;
+        PaintSchemes.Apply(world, root, scheme);
+        return root;
+    }
 }

@@ -242,56 +242,6 @@ public static class MenuArt
         return t;
     }
 
-    /// <summary>A bulldozer seen from the side in a paint scheme's colours (the store's picture of it).</summary>
-    public static Texture2D Bulldozer(Color body, Color trim, int w = 320, int h = 200)
-    {
-        var t = new Texture2D(w, h, "bulldozer") { Repeat = false };
-        var track = Color.FromHex("#26282B");
-        var steel = Color.FromHex("#8E979F");
-        var glass = Color.FromHex("#9FD3EE");
-        var shade = body * 0.8f;
-        void Box(float x0, float y0, float x1, float y1, Color c, float r = 0.02f)
-        {
-            var centre = new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f);
-            var half = new Vector2((x1 - x0) / 2f, (y1 - y0) / 2f);
-            Fill(t, p => BoxDistance(p, centre, half, r) * w, c);
-        }
-        void Disc(float cx, float cy, float r, Color c) => Fill(t, p => (Vector2.Distance(p, new Vector2(cx, cy * h / w)) - r) * w, c, aspect: true);
-        // Coordinates: x across 0..1, y down 0..1 (scaled to the picture's height).
-        Box(0.12f, 0.70f, 0.74f, 0.92f, track, 0.1f);
-        foreach (var x in new[] { 0.2f, 0.34f, 0.48f, 0.62f }) Disc(x, 0.81f, 0.045f, steel);
-        Box(0.16f, 0.46f, 0.72f, 0.70f, body, 0.015f);
-        Box(0.16f, 0.62f, 0.72f, 0.70f, shade, 0.0f);
-        Box(0.22f, 0.14f, 0.50f, 0.47f, body, 0.02f);
-        Box(0.26f, 0.19f, 0.46f, 0.38f, glass, 0.01f);
-        Box(0.22f, 0.12f, 0.50f, 0.16f, trim, 0.01f);
-        Box(0.60f, 0.26f, 0.625f, 0.47f, track, 0.005f);
-        // Push arm and blade at the front.
-        Box(0.72f, 0.58f, 0.82f, 0.64f, trim, 0.005f);
-        Box(0.82f, 0.40f, 0.88f, 0.94f, body, 0.01f);
-        Box(0.86f, 0.40f, 0.89f, 0.94f, shade, 0.005f);
-        Box(0.80f, 0.90f, 0.90f, 0.95f, steel, 0.005f);
-        // A warning stripe on the engine hood.
-        Box(0.52f, 0.50f, 0.70f, 0.54f, trim, 0.005f);
-        t.Apply();
-        return t;
-    }
-
-    private static void Fill(Texture2D t, Func<Vector2, float> distance, Color c, bool aspect = false)
-    {
-        int w = t.Width, h = t.Height;
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var p = aspect ? new Vector2((x + 0.5f) / w, (y + 0.5f) / w) : new Vector2((x + 0.5f) / w, (y + 0.5f) / h);
-                float a = Math.Clamp(0.5f - distance(p), 0f, 1f) * c.A;
-                if (a <= 0f) continue;
-                var under = t.GetPixel(x, y);
-                var mixed = Color.Lerp(under, c, a);
-                t.SetPixel(x, y, mixed with { A = MathF.Max(under.A, a) });
-            }
-    }
-
     /// <summary>Signed distance to a rounded box given by centre and half size (same units as the point).</summary>
     private static float BoxDistance(Vector2 p, Vector2 centre, Vector2 half, float radius)
     {

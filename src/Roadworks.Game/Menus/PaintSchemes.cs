@@ -8,25 +8,22 @@ namespace Roadworks.Game.Menus;
 /// <summary>
 /// Puts the paint scheme bought and selected in the coin store on the player's vehicles. The gameplay
 /// scene calls <see cref="ApplySelected"/> for each player vehicle once it is built: every part painted
-/// in machine yellow (and its darker shade) takes the scheme's body colour. The first scheme is the
-/// factory paint and changes nothing.
+/// machine yellow takes the scheme's body colour, and every part in the darker machine yellow (frames,
+/// arms, trim) its trim colour. The first scheme is the factory paint and changes nothing.
 /// </summary>
 public static class PaintSchemes
 {
-    /// <summary>The paints of a player vehicle that a scheme replaces, with the share of the body colour each keeps.</summary>
-    private static readonly (string Material, float Shade)[] Slots =
-    {
-        (Paints.MachineYellow.Name, 1f),
-        (Paints.MachineYellowDark.Name, 0.8f),
-    };
+    /// <summary>The paints of a player vehicle that a scheme replaces: the body, then the trim.</summary>
+    private static readonly string[] Slots = { Paints.MachineYellow.Name, Paints.MachineYellowDark.Name };
 
     /// <summary>The selected scheme; one not owned (or out of range) falls back to the factory paint.</summary>
-    public static PaintScheme Selected(World world)
+    public static PaintScheme Selected(World world) => StoreContent.Schemes[SelectedIndex(world, StoreContent.Schemes.Length)];
+
+    /// <summary>The stored selection if it names an owned element among <paramref name="count"/>, else 0.</summary>
+    public static int SelectedIndex(World world, int count)
     {
-        var schemes = StoreContent.Schemes;
         int i = world.Prefs.GetInt("SelectedPlayer");
-        if (i < 0 || i >= schemes.Length || world.Prefs.GetInt(StoreManager.LockKey(i)) != 1) i = 0;
-        return schemes[i];
+        return i < 0 || i >= count || world.Prefs.GetInt(StoreManager.LockKey(i)) != 1 ? 0 : i;
     }
 
     /// <summary>Paints a player vehicle in the selected scheme; returns how many parts changed.</summary>
@@ -44,7 +41,7 @@ public static class PaintSchemes
             Material[]? copy = null;
             for (int m = 0; m < mats.Length; m++)
             {
-                int slot = Array.FindIndex(Slots, s => s.Material == mats[m]?.Name);
+                int slot = Array.IndexOf(Slots, mats[m]?.Name);
                 if (slot < 0) continue;
                 copy ??= (Material[])mats.Clone();
                 copy[m] = cache.For(scheme, slot, mats[m]);
@@ -64,11 +61,10 @@ public static class PaintSchemes
         public Material For(PaintScheme scheme, int slot, Material original)
         {
             if (made.TryGetValue((scheme.Name, slot), out var m)) return m;
-            var shade = Slots[slot].Shade;
             m = new Material(original)
             {
                 Name = original.Name + " (" + scheme.Name + ")",
-                Color = new Color(scheme.Body.R * shade, scheme.Body.G * shade, scheme.Body.B * shade, 1f),
+                Color = slot == 0 ? scheme.Body : scheme.Trim,
             };
             made[(scheme.Name, slot)] = m;
             return m;

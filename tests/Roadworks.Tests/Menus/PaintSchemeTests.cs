@@ -24,7 +24,7 @@ public class PaintSchemeTests
         v.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => r.SharedMaterials).Select(m => m.Color).ToArray();
 
     [Fact]
-    public void A_bought_and_selected_scheme_paints_the_body_parts_only()
+    public void A_bought_and_selected_scheme_paints_the_body_and_trim_parts_only()
     {
         using var t = new TestWorld();
         var scheme = StoreContent.Schemes[2];
@@ -36,7 +36,7 @@ public class PaintSchemeTests
         Assert.Equal(2, PaintSchemes.ApplySelected(t.World, a));
         Assert.Equal(2, PaintSchemes.ApplySelected(t.World, b));
         var body = scheme.Body;
-        Assert.Equal(new[] { body, Paints.MetalDark.Color, (body * 0.8f) with { A = 1f }, Paints.MetalDark.Color }, Colours(a));
+        Assert.Equal(new[] { body, Paints.MetalDark.Color, scheme.Trim, Paints.MetalDark.Color }, Colours(a));
         // Both vehicles share one material per painted slot.
         Assert.Same(a.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial,
                     b.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial);
