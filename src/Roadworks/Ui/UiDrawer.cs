@@ -23,6 +23,7 @@ public static class UiDrawer
         ui.ApplyLooks();
         DrawItems(world, ui.BuildDrawList(c => !c.IsOverlay));
         UiTextureCache.EndFrame();
+        UiFonts.EndFrame();
     }
 
     /// <summary>Draws the device's own canvases (the ad network's views); call after the picture pass.</summary>

@@ -11,6 +11,8 @@ public static class UiFonts
 {
     private const int MeasureSize = 48;
     private static readonly Dictionary<(int Size, bool Bold), Font> Loaded = new();
+    private static readonly Dictionary<(int Size, bool Bold), long> LastUsed = new();
+    private static long frame;
     private static string? regularPath, boldPath;
     private static bool searched;
     private static int[]? codepoints;
@@ -62,12 +64,30 @@ public static class UiFonts
         pixelSize = Math.Clamp(pixelSize, 6, 256);
         var path = bold ? boldPath : regularPath;
         if (path == null) return Raylib.GetFontDefault();
+        LastUsed[(pixelSize, bold)] = frame;
         if (Loaded.TryGetValue((pixelSize, bold), out var f)) return f;
         f = Raylib.LoadFontEx(path, pixelSize, codepoints!, codepoints!.Length);
         if (!Raylib.IsFontValid(f)) f = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         Loaded[(pixelSize, bold)] = f;
         return f;
+    }
+
+    /// <summary>
+    /// Once per drawn frame: frees sizes not drawn for about five seconds (a big screenshot loads big
+    /// sizes once; they need not stay).
+    /// </summary>
+    public static void EndFrame()
+    {
+        frame++;
+        if (frame % 300 != 0) return;
+        foreach (var (key, font) in Loaded.ToArray())
+        {
+            if (key.Size == MeasureSize || frame - LastUsed[key] < 300) continue;
+            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            Loaded.Remove(key);
+            LastUsed.Remove(key);
+        }
     }
 
     /// <summary>Spacing between letters at a size: none for a TTF, the built-in font's own otherwise.</summary>
