@@ -88,7 +88,7 @@ public static class MenuScene
     {
         var panel = MenuUi.Layer(root, "MenuPanel");
         var t = panel.Transform;
-        MenuUi.Title(t, "Title", "ROADWORKS", 92, TopLeft, new Vector2(60, -40), new Vector2(640, 116));
+        MenuUi.Title(t, "Title", "ROADWORKS", 92, TopLeft, new Vector2(64, -40), new Vector2(700, 116), align: TextAnchor.MiddleLeft);
         MenuUi.Caption(t, "Subtitle", "Build the city's new road, one machine at a time", 26, TopLeft, new Vector2(66, -150), new Vector2(640, 36), TextAnchor.MiddleLeft, Color.White);
 
         var size = new Vector2(380, 78);
@@ -271,9 +271,12 @@ public static class MenuScene
         var elements = new _StoreElementProperties[StoreContent.Schemes.Length];
         for (int i = 0; i < elements.Length; i++)
             elements[i] = new _StoreElementProperties(StoreContent.Schemes[i].Name, StoreContent.Schemes[i].Price, null);
-        var lockSign = UiFactory.CreateImage(t, "LockImage", new Vector2(84, 84), Color.White, MenuArt.Padlock());
-        lockSign.RectTransform.Place(Middle, new Vector2(84, 84), new Vector2(250, 170));
+        // The lock sign on a dark disc, so it reads against sky and ground alike.
+        var lockSign = UiFactory.CreateImage(t, "LockImage", new Vector2(96, 96), new Color(0.08f, 0.09f, 0.11f, 0.7f));
+        lockSign.RectTransform.Place(Middle, new Vector2(96, 96), new Vector2(260, 170));
+        lockSign.CornerRadius = 48f;
         lockSign.RaycastTarget = false;
+        UiFactory.CreateImage(lockSign.Transform, "Padlock", new Vector2(64, 64), Color.White, MenuArt.Padlock()).RaycastTarget = false;
 
         MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-400, 60), 96, store.Previous);
         MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(400, 60), 96, store.Next);

@@ -33,14 +33,14 @@ public static class MenuUi
     }
 
     /// <summary>A bold title with a drop shadow.</summary>
-    public static Text Title(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, Color? color = null)
+    public static Text Title(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var holder = new GameObject(name, parent);
         holder.AddComponent<RectTransform>().Place(anchor, box, position);
-        var shadow = UiFactory.CreateText(holder.Transform, "Shadow", text, size, new Color(0f, 0f, 0f, 0.55f));
+        var shadow = UiFactory.CreateText(holder.Transform, "Shadow", text, size, new Color(0f, 0f, 0f, 0.55f), align);
         shadow.Bold = true;
         shadow.RectTransform.Stretch(-3f, 3f, 4f, -4f);
-        var t = UiFactory.CreateText(holder.Transform, "Text", text, size, color ?? MenuArt.WorksYellow);
+        var t = UiFactory.CreateText(holder.Transform, "Text", text, size, color ?? MenuArt.WorksYellow, align);
         t.Bold = true;
         return t;
     }
