@@ -4,7 +4,7 @@ namespace Roadworks.Platform.Rendering;
 
 /// <summary>
 /// Triangles with normals and texture coordinates, in the object's local space (left-handed, Y up).
-/// Triangles wind clockwise seen from the front. A mesh may have several sub-meshes (index lists),
+/// Triangles wind clockwise seen from the front; texture coordinates have v = 0 at the bottom of the picture. A mesh may have several sub-meshes (index lists),
 /// one per material of its renderer. The primitives (<see cref="Box"/>, <see cref="Cylinder"/>, ...)
 /// are shared and read-only; <c>Create*</c> makes an editable copy.
 /// </summary>

@@ -19,10 +19,10 @@ internal sealed class MeshBuilder
     /// <summary>A quad a-b-c-d, clockwise seen from the side its normal points to.</summary>
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {
-        int i0 = Add(a, normal, new Vector2(0, 1));
-        int i1 = Add(b, normal, new Vector2(0, 0));
-        int i2 = Add(c, normal, new Vector2(1, 0));
-        int i3 = Add(d, normal, new Vector2(1, 1));
+        int i0 = Add(a, normal, new Vector2(0, 0));
+        int i1 = Add(b, normal, new Vector2(0, 1));
+        int i2 = Add(c, normal, new Vector2(1, 1));
+        int i3 = Add(d, normal, new Vector2(1, 0));
         Tri(i0, i1, i2);
         Tri(i0, i2, i3);
     }
@@ -82,8 +82,8 @@ internal sealed class MeshBuilder
         {
             float a = s / (float)segments * MathF.Tau;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            b.Add(dir * r + new Vector3(0, -h, 0), dir, new Vector2(s / (float)segments, 1));
-            b.Add(dir * r + new Vector3(0, h, 0), dir, new Vector2(s / (float)segments, 0));
+            b.Add(dir * r + new Vector3(0, -h, 0), dir, new Vector2(s / (float)segments, 0));
+            b.Add(dir * r + new Vector3(0, h, 0), dir, new Vector2(s / (float)segments, 1));
         }
         for (int s = 0; s < segments; s++)
         {
@@ -104,7 +104,7 @@ internal sealed class MeshBuilder
         {
             float a = s / (float)segments * MathF.Tau;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            b.Add(dir * r + new Vector3(0, y, 0), normal, new Vector2(0.5f + dir.X * 0.5f, 0.5f - dir.Z * 0.5f));
+            b.Add(dir * r + new Vector3(0, y, 0), normal, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
         }
         for (int s = 0; s < segments; s++) b.Tri(centre, first + s, first + s + 1);
     }
@@ -120,8 +120,8 @@ internal sealed class MeshBuilder
             float a = s / (float)segments * MathF.Tau;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             var normal = Vector3.Normalize(dir + new Vector3(0, slope, 0));
-            b.Add(dir * r + new Vector3(0, -h, 0), normal, new Vector2(s / (float)segments, 1));
-            b.Add(new Vector3(0, h, 0), normal, new Vector2(s / (float)segments, 0));
+            b.Add(dir * r + new Vector3(0, -h, 0), normal, new Vector2(s / (float)segments, 0));
+            b.Add(new Vector3(0, h, 0), normal, new Vector2(s / (float)segments, 1));
         }
         for (int s = 0; s < segments; s++)
         {
@@ -145,7 +145,7 @@ internal sealed class MeshBuilder
             {
                 float a = s / (float)segments * MathF.Tau;
                 var dir = new Vector3(MathF.Cos(a) * rr, y, MathF.Sin(a) * rr);
-                b.Add(dir * 0.5f, dir, new Vector2(s / (float)segments, ring / (float)rings));
+                b.Add(dir * 0.5f, dir, new Vector2(s / (float)segments, 1f - ring / (float)rings));
             }
         }
         int row = segments + 1;
