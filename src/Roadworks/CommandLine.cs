@@ -13,6 +13,8 @@ public sealed class CommandLine
     public bool Headless;
     public int? Frames;
     public string? Screenshot;
+    /// <summary>Resolution factor of --screenshot (1 to 5).</summary>
+    public int ScreenshotScale = 1;
     public int? Seed;
     public bool Bench;
     public bool Help;
@@ -32,6 +34,7 @@ public sealed class CommandLine
           --headless          no window: run the frame loop as fast as possible at 1/60 s a frame
           --frames N          exit after N frames
           --screenshot PATH   write a PNG of the last frame before exiting (window only)
+          --screenshot-scale F  the screenshot at F times the window's size, 1 to 5 (default 1)
           --seed N            seed the game's random numbers
           --ad-fill F         share of ad requests the local ad network fills, 0..1 (default 1)
           --bench             print frame-time figures at exit
@@ -73,6 +76,10 @@ public sealed class CommandLine
                     if (c.Frames < 0) throw new FormatException("--frames must not be negative");
                     break;
                 case "--screenshot": c.Screenshot = Next(); break;
+                case "--screenshot-scale":
+                    c.ScreenshotScale = NextInt();
+                    if (c.ScreenshotScale is < 1 or > 5) throw new FormatException("--screenshot-scale must be 1 to 5");
+                    break;
                 case "--seed": c.Seed = NextInt(); break;
                 case "--ad-fill":
                 {

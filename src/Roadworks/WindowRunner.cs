@@ -1,14 +1,171 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Roadworks.Audio;
+using Roadworks.Device;
+using Roadworks.Input;
 using Roadworks.Platform.Hosting;
+using Roadworks.Platform.Scenes;
+using Roadworks.Rendering;
 
 namespace Roadworks;
 
-/// <summary>Runs the game in a native window.</summary>
+/// <summary>Runs the game in a native window: 1280×720, resizable, F11 for full screen, 60 frames a second.</summary>
 public static class WindowRunner
 {
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const string Title = "Roadworks";
+
     public static int Run(CommandLine cli, WorldOptions options)
     {
-        Console.Error.WriteLine("roadworks: the window is not built yet; running headless");
-        cli.Headless = true;
-        return HeadlessRunner.Run(cli, options);
+        // Paths from the command line are taken from where the program was started.
+        string? screenshot = cli.Screenshot == null ? null : Path.GetFullPath(cli.Screenshot);
+
+        Raylib.SetTraceLogLevel(cli.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("roadworks: could not open a window (is there a display?); try --headless");
+            return 1;
+        }
+        // Escape is the game's back key, never the window's close.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(cli.Bench ? 0 : 60);
+        KeepRaylibFilesAway(options);
+
+        var world = new World(options);
+        world.Device.UrlOpener = new DesktopUrlOpener();
+        world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
+        UpdateScreenSize(world);
+
+        using var sound = new SoundPlayer(world.Log);
+        var renderer = new SceneRenderer();
+        var capturer = new ScreenCapturer(renderer);
+        var input = new InputPump();
+        var stats = cli.Bench ? new FrameStats() : null;
+        world.ScreenCapture.HasWriter = true;
+        double drawMs = 0;
+        world.Draw = w =>
+        {
+            long d0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            try { renderer.DrawFrame(w, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 1f); }
+            finally
+            {
+                Raylib.EndDrawing();
+                drawMs = FrameStats.Ms(Stopwatch.GetTimestamp() - d0);
+            }
+        };
+
+        int code = 0;
+        try
+        {
+            var err = GameStartup.Begin(world, cli);
+            if (err != null)
+            {
+                Console.Error.WriteLine("roadworks: " + err);
+                return 2;
+            }
+            int? exit = null;
+            ExitRequests.Attach(world, c => exit = c);
+            long frames = 0;
+            while (exit == null && (cli.Frames == null || frames < cli.Frames))
+            {
+                if (Raylib.WindowShouldClose()) break;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                UpdateScreenSize(world);
+                input.Pump(world.Input);
+
+                float dt = Raylib.GetFrameTime();
+                if (frames == 0 || dt <= 0f) dt = 1f / 60f;
+                dt = Math.Min(dt, 0.1f);
+
+                long t0 = Stopwatch.GetTimestamp();
+                drawMs = 0;
+                world.Frame(dt);
+                capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                sound.Update(world);
+                long t1 = Stopwatch.GetTimestamp();
+                frames++;
+                if (stats != null)
+                {
+                    double total = FrameStats.Ms(t1 - t0);
+                    stats.Add(total, Math.Max(0, total - world.LastPhysicsMs - drawMs), world.LastPhysicsMs, drawMs);
+                }
+            }
+            code = exit ?? 0;
+
+            if (screenshot != null)
+            {
+                var (w, h, error) = capturer.Write(world, screenshot, Math.Clamp(cli.ScreenshotScale, 1, 5), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (error != null)
+                {
+                    Console.Error.WriteLine($"roadworks: screenshot {screenshot}: {error}");
+                    if (code == 0) code = 1;
+                }
+                else world.Log.Info($"screenshot written: {screenshot} ({w}x{h})");
+            }
+            if (stats != null)
+            {
+                Console.WriteLine(stats.Report());
+                Console.WriteLine($"bench: {renderer.LastObjects} objects in view, {renderer.LastDrawCalls} instanced draws, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+            }
+        }
+        finally
+        {
+            world.Draw = null;
+            world.Shutdown();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private static void UpdateScreenSize(World world)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w > 0 && h > 0)
+        {
+            world.Device.ScreenWidth = w;
+            world.Device.ScreenHeight = h;
+        }
+    }
+
+    private static int windowedWidth = DefaultWidth, windowedHeight = DefaultHeight;
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
+
+    /// <summary>
+    /// Raylib's own capture keys (F12, and its recording key) write into the working folder; move the
+    /// working folder to the pictures folder so those files land with the game's screenshots instead.
+    /// </summary>
+    private static void KeepRaylibFilesAway(WorldOptions options)
+    {
+        var dir = options.PicturesDir ?? options.DataDir;
+        if (dir == null) return;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            Directory.SetCurrentDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"roadworks: cannot use {dir} for pictures: {e.Message}");
+        }
     }
 }

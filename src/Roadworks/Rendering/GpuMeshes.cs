@@ -69,7 +69,7 @@ internal sealed class GpuMeshes : IDisposable
             m.TexCoords = (float*)NativeMemory.Alloc((nuint)(vc * 2 * sizeof(float)));
             for (int i = 0; i < vc; i++)
             {
-                int src = indexed ? i : tris[i];
+                int src = indexed ? i : tris[Flip(i)];
                 var p = v[src];
                 var nn = n != null ? n[src] : Vector3.UnitY;
                 var t = uv != null ? uv[src] : Vector2.Zero;
@@ -80,7 +80,7 @@ internal sealed class GpuMeshes : IDisposable
             if (indexed)
             {
                 m.Indices = (ushort*)NativeMemory.Alloc((nuint)(tris.Length * sizeof(ushort)));
-                for (int i = 0; i < tris.Length; i++) m.Indices[i] = (ushort)tris[i];
+                for (int i = 0; i < tris.Length; i++) m.Indices[i] = (ushort)tris[Flip(i)];
             }
             Raylib.UploadMesh(ref m, false);
             // The GPU has its copy; keep only the index pointer, which tells Raylib to draw indexed.
@@ -91,6 +91,13 @@ internal sealed class GpuMeshes : IDisposable
         }
         e.Parts = parts;
     }
+
+    /// <summary>
+    /// The game's front faces wind clockwise; the mirror into Raylib's space leaves the picture (and so
+    /// the winding on screen) as it was, so each triangle goes up with two corners swapped for OpenGL's
+    /// counter-clockwise fronts.
+    /// </summary>
+    private static int Flip(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
 
     private static unsafe void Unload(Entry e)
     {
