@@ -197,4 +197,29 @@ public class TriggerTests
         Assert.True(crate.IsSleeping);
         Assert.Equal(400, pad.Count("stay", "Crate"));
     }
+
+    [Fact]
+    public void Triggers_on_two_kinematic_bodies_meet_and_a_trigger_meets_static_ground()
+    {
+        using var t = NewWorld();
+        var (claw, bin) = t.Build(() =>
+        {
+            PhysicsBuild.Ground();
+            var claw = PhysicsBuild.Box("Claw", new Vector3(0f, 3f, 0f), new Vector3(0.6f, 0.6f, 0.6f), trigger: true);
+            PhysicsBuild.Body(claw, kinematic: true);
+            var bin = PhysicsBuild.Box("Bin", new Vector3(0f, 1.5f, 3f), new Vector3(2f, 1f, 2f), trigger: true);
+            PhysicsBuild.Body(bin, kinematic: true);
+            return (claw.AddComponent<TriggerLog>(), bin.AddComponent<TriggerLog>());
+        });
+        t.Host.Step(5);
+        Assert.Empty(claw.Events);
+        claw.Transform.Position = new Vector3(0f, 1.5f, 3f);
+        t.Host.Step();
+        Assert.Equal(1, claw.Count("enter", "Bin"));
+        Assert.Equal(1, bin.Count("enter", "Claw"));
+        claw.Transform.Position = new Vector3(0f, 0.1f, 0f);
+        t.Host.Step();
+        Assert.Equal(1, claw.Count("exit", "Bin"));
+        Assert.Equal(1, claw.Count("enter", "Ground"));
+    }
 }
