@@ -11,8 +11,9 @@ namespace Roadworks.Game.Content;
 
 /// <summary>
 /// "AdsLab": a test bench for the ad controller, with a button for each of its public operations,
-/// the controller's state and the log on screen. "AdsLab:banner", ":native", ":interstitial" and
-/// ":rewarded" press the lab's buttons by themselves and quit when the ad is on screen (screenshots).
+/// the controller's state and the log on screen. "AdsLab:banner", ":native", ":interstitial",
+/// ":rewarded" and ":overlay" press the lab's buttons by themselves and quit when the ad (or the ad
+/// loading overlay) is on screen, for screenshots.
 /// </summary>
 public static class AdsLabScene
 {
@@ -25,6 +26,7 @@ public static class AdsLabScene
         ["native"] = (new[] { "ShowBannerNative" }, 1f),
         ["interstitial"] = (new[] { "ShowInterstitial1" }, 1f),
         ["rewarded"] = (new[] { "WatchVideoFunc" }, 0.3f),
+        ["overlay"] = (new[] { "WatchVideoFunc" }, 1f),
     };
 
     public static void Register(World world)

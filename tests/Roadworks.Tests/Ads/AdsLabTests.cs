@@ -67,6 +67,7 @@ public class AdsLabTests
     [InlineData("native")]
     [InlineData("interstitial")]
     [InlineData("rewarded")]
+    [InlineData("overlay")]
     public void Each_scripted_run_quits_with_its_ad_on_screen(string demo)
     {
         using var rig = new AdsRig(content: AdsLabScene.Register);
@@ -87,6 +88,10 @@ public class AdsLabTests
                 break;
             case "interstitial":
                 Assert.IsType<InterstitialAd>(rig.Net.Showing);
+                break;
+            case "overlay":
+                Assert.Null(rig.Net.Showing);
+                Assert.Equal(AdsController.RewardedLoadingText, rig.Host.TextOf("_LoadingScreen/Text"));
                 break;
             default:
                 var r = Assert.IsType<RewardedAd>(rig.Net.Showing);
