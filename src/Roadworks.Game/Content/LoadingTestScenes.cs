@@ -9,7 +9,7 @@ public static class LoadingTestScenes
 {
     public const string From = "LoadingTestFrom";
     public const string To = "LoadingTestTo";
-    /// <summary>Opens the loading screen for "GamePlay" half a second after it starts (for looking at it in the window).</summary>
+    /// <summary>Opens the loading screen for "GamePlay" half a second after it starts and moves on once loaded (for looking at it in the window).</summary>
     public const string Demo = "LoadingDemo";
 
     /// <summary>Registers the two test scenes; <paramref name="configure"/> sets the loaders' authored values.</summary>
@@ -50,14 +50,24 @@ public static class LoadingTestScenes
         loader.GameObject.AddComponent<DemoStarter>();
     }
 
-    /// <summary>Asks the loader to load "GamePlay" half a second in.</summary>
+    /// <summary>Asks the loader to load "GamePlay" half a second in, and moves on a second after it has finished, as a player pressing a key would.</summary>
     public sealed class DemoStarter : Behaviour
     {
         public float Delay = 0.5f;
+        public float ContinueAfter = 1f;
         public string Scene = "GamePlay";
 
-        protected override void Start() => Invoke(nameof(Go), Delay);
+        protected override void Start() => StartCoroutine(Run());
 
-        private void Go() => GetComponent<ld_SceneLoader>()?.LoadLevel(Scene);
+        private System.Collections.IEnumerator Run()
+        {
+            var loader = GetComponent<ld_SceneLoader>();
+            if (loader == null) yield break;
+            yield return new Platform.Timing.WaitForSecondsRealtime(Delay);
+            loader.LoadLevel(Scene);
+            yield return new Platform.Timing.WaitUntil(() => loader.FinishLoad);
+            yield return new Platform.Timing.WaitForSecondsRealtime(ContinueAfter);
+            loader.LoadNextScene();
+        }
     }
 }

@@ -101,7 +101,8 @@ public static class LoaderPrefab
         Rt(circleGroup).Place(RectTransform.BottomLeft, new Vector2(220f, 64f), new Vector2(44f, 58f));
         var circleAlpha = circleGroup.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var circle = Child(circleGroup, "Circle");
-        Rt(circle).Place(RectTransform.Left, new Vector2(56f, 56f), Vector2.Zero);
+        // Pivot in the middle: the circle turns about its own centre.
+        Rt(circle).Place(RectTransform.Left, new Vector2(56f, 56f), new Vector2(28f, 0f), RectTransform.Middle);
         circle.AddComponent<Image>(i => { i.Sprite = SpinnerPicture(); i.Color = Color.White; i.RaycastTarget = false; });
         Label(circleGroup, "Label", RectTransform.Left, new Vector2(120f, 40f), new Vector2(70f, 0f), 22, TextAnchor.MiddleLeft, Color.FromHex("#E4E8F0")).Content = "Loading";
 
