@@ -441,6 +441,12 @@ public sealed class PhysicsWorld : IWorldModule
                 }
             }
             if (rb.MassDirty) RebuildMass(rb);
+            if (t.Version != rb.WrittenVersion && !Finite(t.Position, t.Rotation))
+            {
+                // A broken pose would stop the whole simulation: keep the body where it was.
+                WarnOnce(rb.GameObject, "was given a position or rotation that is not a number; its body stays put");
+                rb.WrittenVersion = t.Version;
+            }
             if (t.Version != rb.WrittenVersion)
             {
                 var rot = t.Rotation;
@@ -476,6 +482,11 @@ public sealed class PhysicsWorld : IWorldModule
             bool paramsChanged = c.ParamVersion != c.SyncedParamVersion;
             c.SyncedParamVersion = c.ParamVersion;
             var scale = ct.LossyScale;
+            if (!Finite(c.WorldCenter, ct.Rotation) || !Finite(scale, Quaternion.Identity))
+            {
+                WarnOnce(c.GameObject, "was given a position, rotation or scale that is not a number; its collider stays put");
+                continue;
+            }
             if (paramsChanged || scale != c.ShapeScale)
             {
                 c.ShapeScale = scale;
@@ -488,6 +499,17 @@ public sealed class PhysicsWorld : IWorldModule
         }
         // Something was moved under another parent: put its colliders on the right body now.
         if (structureDirty) FlushStructure();
+    }
+
+    private static bool Finite(Vector3 p, Quaternion q)
+        => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+        && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private readonly HashSet<GameObject> warned = new();
+
+    private void WarnOnce(GameObject go, string what)
+    {
+        if (warned.Add(go)) world.Log.Warn($"physics: {go.Name} {what}");
     }
 
     /// <summary>Writes the poses of moving dynamic bodies back to their transforms.</summary>

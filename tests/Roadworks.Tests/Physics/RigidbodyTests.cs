@@ -161,4 +161,27 @@ public class RigidbodyTests
         t.Host.Step(3);
         Assert.InRange(smooth.Transform.Position.X, 50.1f, 50.4f);
     }
+
+    [Fact]
+    public void A_pose_that_is_not_a_number_is_refused_and_the_rest_keeps_running()
+    {
+        using var t = NewWorld();
+        var (bad, good) = t.Build(() =>
+        {
+            PhysicsBuild.Ground();
+            var b = PhysicsBuild.Body(PhysicsBuild.Box("Bad", new Vector3(0f, 3f, 0f), Vector3.One), mass: 5f);
+            var g = PhysicsBuild.Body(PhysicsBuild.Box("Good", new Vector3(5f, 3f, 0f), Vector3.One), mass: 5f);
+            return (b, g);
+        });
+        t.Host.Step(2);
+        bad.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        t.Host.Step(100);
+        Assert.Equal(0.5f, good.Transform.Position.Y, 1);
+        Assert.True(float.IsFinite(bad.Transform.Position.X), "the body kept its last good pose");
+        Assert.Equal(0, t.World.ErrorCount);
+        Assert.True(t.World.Log.Contains("not a number"));
+        bad.Transform.Position = new Vector3(0f, 3f, 0f);
+        t.Host.Step(100);
+        Assert.Equal(0.5f, bad.Transform.Position.Y, 1);
+    }
 }
