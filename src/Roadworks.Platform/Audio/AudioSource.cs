@@ -7,7 +7,14 @@ namespace Roadworks.Platform.Audio;
 public sealed class AudioSource : Component
 {
     public AudioClip? Clip { get; set; }
-    public float Volume { get; set; } = 1f;
+    /// <summary>Loudness 0..1 (values outside are brought into that range).</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float volume = 1f;
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool Mute { get; set; }

@@ -67,3 +67,19 @@ public class VolumeTests
         Assert.True(late.Mute);
     }
 }
+
+public class SourceVolumeTests
+{
+    [Theory]
+    [InlineData(1.7f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0.35f, 0.35f)]
+    public void A_source_volume_stays_within_0_and_1(float set, float read)
+    {
+        using var t = new TestWorld();
+        var s = t.Build(() => new GameObject("s").AddComponent<AudioSource>());
+        s.Volume = set;
+        Assert.Equal(read, s.Volume);
+    }
+}
