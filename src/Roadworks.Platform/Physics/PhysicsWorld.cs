@@ -664,7 +664,8 @@ public sealed class PhysicsWorld : IWorldModule
         foreach (var w in wheels)
         {
             var rb = w.Owner;
-            if (rb?.J == null || rb.IsKinematic || !w.GameObject.ActiveInHierarchy)
+            // A kinematic vehicle (parked for loading) still finds its ground, it just gets no push from it.
+            if (rb?.J == null || !w.GameObject.ActiveInHierarchy)
             {
                 w.Grounded = false;
                 continue;
@@ -692,7 +693,13 @@ public sealed class PhysicsWorld : IWorldModule
         foreach (var w in wheels)
         {
             var rb = w.Owner;
-            if (rb?.J == null || rb.IsKinematic) continue;
+            if (rb?.J == null) continue;
+            if (rb.IsKinematic)
+            {
+                w.Compression = w.Grounded ? Math.Clamp(w.SuspensionDistance + w.Radius - w.HitDistance, 0f, w.SuspensionDistance) : 0f;
+                w.Spin(0f, dt);
+                continue;
+            }
             if (!w.Grounded)
             {
                 w.Compression = 0f;

@@ -49,6 +49,30 @@ public class WheelAndJointTests
         Assert.False(fl.GetGroundHit(out _));
     }
 
+    [Fact]
+    public void A_vehicle_made_kinematic_stays_put_and_keeps_its_ground_contact()
+    {
+        using var t = new TestWorld();
+        t.Host.Delta = 0.02f;
+        var d = t.Build(() =>
+        {
+            PhysicsBuild.Ground(1000f);
+            return VehicleRig.Create("Dumper", new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        });
+        t.Host.Step(60);
+        d.Body!.IsKinematic = true;
+        d.Enabled = false;
+        var p = d.Transform.Position;
+        t.Host.Hold(Key.W);
+        t.Host.Step(60);
+        Assert.Equal(p, d.Transform.Position);
+        Assert.All(d.GetComponentsInChildren<WheelCollider>(), w => Assert.True(w.IsGrounded));
+        d.Body.IsKinematic = false;
+        d.Enabled = true;
+        t.Host.StepSeconds(2f);
+        Assert.True(d.ForwardSpeed > 2f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
