@@ -59,6 +59,20 @@ public static class CityPreviewScene
         }
         GuidanceArrows.Trail(scene, "Arrows", [new Vector3(-40f, 0, LineZ - 14f), new Vector3(40f, 0, LineZ - 14f)], 10f);
 
-        CameraRig.Add(scene, "PreviewCamera", new Vector3(2f, 11f, LineZ - 36f), new Vector3(2f, 1.5f, LineZ - 2f)).GetComponent<Camera>()!.Depth = 10f;
+        var camera = CameraRig.Add(scene, "PreviewCamera", new Vector3(2f, 11f, LineZ - 36f), new Vector3(2f, 1.5f, LineZ - 2f));
+        camera.GetComponent<Camera>()!.Depth = 10f;
+        Vector3 Slot(int i) => new(Slots[i], 0f, LineZ);
+        camera.AddComponent<PreviewViews>(v => v.Views =
+        [
+            (new Vector3(2f, 11f, LineZ - 36f), new Vector3(2f, 1.5f, LineZ - 2f)),
+            (Slot(2) + new Vector3(-6f, 3.5f, -8f), Slot(2) + new Vector3(0, 1.2f, 0)),
+            (Slot(1) + new Vector3(-7f, 4.5f, -8f), Slot(1) + new Vector3(1f, 1.8f, -2f)),
+            (Slot(0) + new Vector3(-7f, 3.5f, -8f), Slot(0) + new Vector3(0, 1.3f, 0)),
+            (Slot(3) + new Vector3(-3f, 4f, -10f), Slot(4) + new Vector3(-3f, 1.2f, 0)),
+            (Slot(5) + new Vector3(-9f, 4.5f, -9f), Slot(5) + new Vector3(0, 1.5f, 3f)),
+            (new Vector3(-70f, 4f, -72.5f), new Vector3(-20f, 1f, -68f)),
+            (new Vector3(60f, 120f, -160f), Vector3.Zero),
+            (new Vector3(-2f, 2.5f, LineZ - 16f), new Vector3(-2f, 0f, LineZ - 9f)),
+        ]);
     }
 }

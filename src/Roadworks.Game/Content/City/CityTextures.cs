@@ -73,10 +73,10 @@ public static class CityTextures
     /// <summary>Bare, trodden site ground around the works.</summary>
     public static Texture2D SiteGround()
     {
-        var t = TexturePainter.New(128, 128, "site ground", Color.FromHex("#9a8262"));
-        TexturePainter.Noise(t, Color.FromHex("#7e6848"), Color.FromHex("#b09a78"), 5, 5, 141, 1.5f);
-        TexturePainter.Speckle(t, Color.FromHex("#5c4a34"), 0.03f, 142);
-        TexturePainter.Speckle(t, Color.FromHex("#c8b898"), 0.02f, 143);
+        var t = TexturePainter.New(128, 128, "site ground", Color.FromHex("#86705a"));
+        TexturePainter.Noise(t, Color.FromHex("#6c5a46"), Color.FromHex("#9a866c"), 5, 5, 141, 1.4f);
+        TexturePainter.Speckle(t, Color.FromHex("#4e4030"), 0.02f, 142, 0, 0.5f);
+        TexturePainter.Speckle(t, Color.FromHex("#b0a088"), 0.012f, 143, 0, 0.45f);
         t.Apply();
         return t;
     }

@@ -40,7 +40,8 @@ public static class DumperTruckModel
         {
             ModelKit.Box(r, "Rail", Paints.Chassis, new Vector3(side * 0.5f, 0.95f, -0.2f), new Vector3(0.18f, 0.32f, 7.4f));
             ModelKit.Box(r, "Guard", Paints.Chassis, new Vector3(side * 1.05f, 1.3f, -1.6f), new Vector3(0.7f, 0.06f, 2.9f));
-            ModelKit.Box(r, "Step", Paints.Steel, new Vector3(side * 1.15f, 0.65f, 2.45f), new Vector3(0.3f, 0.05f, 0.5f));
+            ModelKit.Box(r, "Step", Paints.Steel, new Vector3(side * 1.05f, 0.8f, 1.85f), new Vector3(0.35f, 0.05f, 0.4f));
+            ModelKit.Box(r, "FrontGuard", Paints.Chassis, new Vector3(side * 1.0f, 1.22f, FrontAxle), new Vector3(0.55f, 0.06f, 1.3f));
         }
         ModelKit.CylinderZ(r, "FuelTank", Paints.Steel, new Vector3(-0.95f, 0.95f, 0.9f), 0.55f, 1.2f);
         ModelKit.Box(r, "AirTank", Paints.MetalDark, new Vector3(0.95f, 0.95f, 0.9f), new Vector3(0.45f, 0.45f, 1.0f));
