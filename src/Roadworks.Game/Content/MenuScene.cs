@@ -88,8 +88,16 @@ public static class MenuScene
     {
         var panel = MenuUi.Layer(root, "MenuPanel");
         var t = panel.Transform;
-        MenuUi.Title(t, "Title", "ROADWORKS", 92, TopLeft, new Vector2(64, -40), new Vector2(700, 116), align: TextAnchor.MiddleLeft);
-        MenuUi.Caption(t, "Subtitle", "Build the city's new road, one machine at a time", 26, TopLeft, new Vector2(66, -150), new Vector2(640, 36), TextAnchor.MiddleLeft, Color.White);
+        // A dark glass strip behind the title and the column keeps them readable over the yard.
+        var strip = UiFactory.CreateImage(t, "Strip", new Vector2(560, 720), new Color(0.05f, 0.06f, 0.08f, 0.5f));
+        strip.RectTransform.AnchorMin = Vector2.Zero;
+        strip.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        strip.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        strip.RectTransform.SizeDelta = new Vector2(560, 0);
+        strip.RectTransform.AnchoredPosition = new Vector2(0, 0);
+        strip.RaycastTarget = false;
+        MenuUi.Title(t, "Title", "ROADWORKS", 72, TopLeft, new Vector2(66, -48), new Vector2(490, 96), align: TextAnchor.MiddleLeft);
+        MenuUi.Caption(t, "Subtitle", "Build the city's new road, one machine at a time", 22, TopLeft, new Vector2(70, -146), new Vector2(480, 34), TextAnchor.MiddleLeft, Color.White);
 
         var size = new Vector2(380, 78);
         var left = RectTransform.Left;
@@ -251,7 +259,14 @@ public static class MenuScene
     {
         var area = MenuUi.Dimmer(root, "StoreElements", new Color(0f, 0f, 0f, 0f));
         var t = area.Transform;
-        MenuUi.Title(t, "Title", "PAINT SHOP", 60, Top, new Vector2(0, -30), new Vector2(800, 90));
+        var top = UiFactory.CreateImage(t, "TopBand", new Vector2(1280, 140), new Color(0.05f, 0.06f, 0.08f, 0.5f));
+        top.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        top.RectTransform.AnchorMax = Vector2.One;
+        top.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        top.RectTransform.SizeDelta = new Vector2(0, 140);
+        top.RectTransform.AnchoredPosition = Vector2.Zero;
+        top.RaycastTarget = false;
+        MenuUi.Title(t, "Title", "PAINT SHOP", 60, Top, new Vector2(0, -26), new Vector2(800, 90));
 
         var coins = MenuUi.CardBox(t, "Coins", new Vector2(230, 70)).RectTransform;
         coins.Place(TopRight, new Vector2(230, 70), new Vector2(-30, -36));
@@ -342,11 +357,12 @@ public static class MenuScene
         StreetFurniture.WorkLight(t, new Vector3(-8f, 0f, 8f), 150f);
         StreetFurniture.Hoarding(t, new Vector3(-30f, 0f, 14f), new Vector3(30f, 0f, 14f), 2.4f);
         var rng = new Random(11);
-        for (int i = 0; i < 9; i++)
+        // The city beyond the site fence, far enough back to leave the sky open.
+        for (int i = 0; i < 14; i++)
         {
             var style = FacadeStyle.All[rng.Next(FacadeStyle.All.Length)];
-            int floors = style.Floors[rng.Next(style.Floors.Length)];
-            Buildings.Building(t, new Vector3(-48f + i * 12f, 0f, 34f + rng.Next(0, 8)), new Vector2(10f, 10f), style, floors, new Vector3(0, 0, -1), i);
+            int floors = style.Floors.Min();
+            Buildings.Building(t, new Vector3(-130f + i * 20f, 0f, 120f + rng.Next(0, 16)), new Vector2(16f, 14f), style, floors, new Vector3(0, 0, -1), i);
         }
 
         var stand = new GameObject("Stand", t);
@@ -367,10 +383,10 @@ public static class MenuScene
             s.Stand = stand.Transform;
             s.CameraRig = rig.Transform;
             // Behind the menus the machine stands right of the button column; in the store, in the middle.
-            s.MenuCameraPosition = new Vector3(-3.6f, 3.4f, -12.5f);
-            s.MenuCameraTarget = new Vector3(-3.6f, 1.7f, 0f);
-            s.StoreCameraPosition = new Vector3(0f, 3.2f, -12f);
-            s.StoreCameraTarget = new Vector3(0f, 1.0f, 0f);
+            s.MenuCameraPosition = new Vector3(-4.4f, 4.2f, -17f);
+            s.MenuCameraTarget = new Vector3(-4.4f, 2.2f, 0f);
+            s.StoreCameraPosition = new Vector3(0f, 3.6f, -15f);
+            s.StoreCameraTarget = new Vector3(0f, 0.9f, 0f);
         });
     }
 
