@@ -21,6 +21,7 @@ public static class GameContent
         WidgetsScene.Register(world);
         PhysicsStressScene.Register(world);
         SandboxScene.Register(world);
+        RenderTestScene.Register(world);
         City.CityPreviewScene.Register(world);
     }
 }

@@ -21,7 +21,7 @@ namespace Roadworks.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 2048;
+    public const int ShadowMapSize = 1024;
     /// <summary>Half the width of the square the sun's shadows cover, in metres.</summary>
     public const float ShadowHalfExtent = 45f;
 
@@ -158,8 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(cam != null && cam.ClearFlags == CameraClearFlags.SolidColor ? ToRaylib(cam.BackgroundColor) : new RColor(40, 44, 52, 255));
         if (cam != null)
         {
-            if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox != null) DrawSky(cam, settings.Skybox, width, height);
-            DrawScene(world, cam, settings, prepared);
+            DrawScene(world, cam, settings, prepared, width, height);
         }
         else
         {
@@ -216,26 +215,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Set(sky, locSkyBottom, Vector3.One);
             Set(sky, locSkyExp, 1f);
         }
-        // The sky lies behind everything: it must leave the depth buffer clear for the scene.
+        // A screen-filling quad at the far end of the depth range: it shows only where nothing was drawn.
+        const float far = -0.9999f;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest(); // Raylib's 2D mode turns it off
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Raylib.BeginShaderMode(sky);
-        if (skyMaterial.MainTexture != null)
-        {
-            Set(sky, locSkyHasTex, 1f);
-            var t = UiTextureCache.Get(skyMaterial.MainTexture);
-            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
-        }
-        else
-        {
-            Set(sky, locSkyHasTex, 0f);
-            Raylib.DrawRectangle(0, 0, width, height, RColor.White);
-        }
+        var tex = skyMaterial.MainTexture != null ? UiTextureCache.Get(skyMaterial.MainTexture) : white;
+        Set(sky, locSkyHasTex, skyMaterial.MainTexture != null ? 1f : 0f);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(0, 0, far);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(0, height, far);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(width, height, far);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(width, 0, far);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthTest();
     }
 
     private readonly record struct Prepared(Light? Sun, Vector3 SunDir, bool Shadows, Matrix4x4 LightVp);
@@ -256,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new Prepared(sun, sunDir, shadows, lightVp);
     }
 
-    private void DrawScene(World world, PCamera cam, RenderSettings settings, Prepared prep)
+    private void DrawScene(World world, PCamera cam, RenderSettings settings, Prepared prep, int width, int height)
     {
         var rendering = world.Rendering;
         var camPos = cam.Transform.Position;
@@ -299,6 +299,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (key.Material.IsTransparent) { transparent.Add((key, g)); continue; }
             DrawGroup(key, g);
             calls++;
+        }
+        // The sky after the solid objects, behind them: only the pixels they left uncovered are shaded.
+        if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox != null)
+        {
+            Raylib.EndMode3D();
+            DrawSky(cam, settings.Skybox, width, height);
+            Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 1f, cam.FarClipPlane));
+            Raylib.BeginMode3D(rcam);
         }
         if (transparent.Count > 0)
         {

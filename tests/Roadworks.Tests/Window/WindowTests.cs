@@ -1,0 +1,75 @@
+namespace Roadworks.Tests.Window;
+
+/// <summary>The real window: the sandbox drawn for a couple of seconds and written to PNG files.</summary>
+public class WindowTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "roadworks-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private static double Luma(uint p) => (0.2126 * ((p >> 16) & 255) + 0.7152 * ((p >> 8) & 255) + 0.0722 * (p & 255)) / 255.0;
+
+    [WindowFact]
+    public void The_sandbox_is_drawn_lit_and_shadowed_into_a_1280x720_screenshot()
+    {
+        var shot = Path.Combine(dir, "sandbox.png");
+        var r = WindowProgram.Run("--scene", "Sandbox", "--frames", "120", "--screenshot", shot, "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+
+        var pic = PngReader.Read(shot);
+        Assert.Equal(1280, pic.Width);
+        Assert.Equal(720, pic.Height);
+        int distinct = pic.Pixels.Distinct().Count();
+        Assert.True(distinct >= 300, $"only {distinct} distinct colours");
+
+        // Sky on top, ground below: the upper rows are brighter and bluer than the lower ones.
+        var top = Enumerable.Range(0, pic.Width).Select(x => pic.At(x, 10)).ToArray();
+        Assert.All(top, p => Assert.True((p & 255) > ((p >> 16) & 255), $"sky pixel {p:x8} not blue"));
+
+        // Sunlit and shadowed surfaces: a wide spread of brightness, not one flat shade.
+        var lumas = pic.Pixels.Select(Luma).OrderBy(v => v).ToArray();
+        double dark = lumas[lumas.Length / 20], bright = lumas[lumas.Length * 19 / 20];
+        Assert.True(bright - dark > 0.25, $"brightness from {dark:F2} to {bright:F2} only");
+
+        // Nothing in the working folder, everything in the data folder.
+        Assert.True(File.Exists(Path.Combine(dir, "roadworks.log")));
+        Assert.Empty(Directory.GetFiles(AppContext.BaseDirectory, "screenshot*.png"));
+    }
+
+    [WindowFact]
+    public void The_picture_is_not_mirrored_and_every_box_of_the_render_test_is_drawn()
+    {
+        var shot = Path.Combine(dir, "render.png");
+        var r = WindowProgram.Run("--scene", "RenderTest", "--frames", "30", "--screenshot", shot, "--data-dir", dir, "--bench");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var pic = PngReader.Read(shot);
+        // The marker stands at +X, the right of a camera looking along +Z.
+        var marker = new List<int>();
+        for (int y = 0; y < pic.Height; y++)
+            for (int x = 0; x < pic.Width; x++)
+                if ((pic.At(x, y) & 0xFFFFFF) == 0xFF00FF) marker.Add(x);
+        Assert.True(marker.Count > 200, $"the marker covers {marker.Count} pixels");
+        Assert.True(marker.Average() > pic.Width * 0.6, $"the marker is at x = {marker.Average():F0}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"(\d+) objects in view");
+        Assert.True(m.Success, r.Stdout);
+        Assert.True(int.Parse(m.Groups[1].Value) >= Roadworks.Game.Content.RenderTestScene.Rows * Roadworks.Game.Content.RenderTestScene.Columns, r.Stdout);
+    }
+
+    [WindowFact]
+    public void A_screenshot_at_factor_3_has_three_times_the_width_and_height()
+    {
+        var shot = Path.Combine(dir, "big.png");
+        var r = WindowProgram.Run("--scene", "Sandbox", "--frames", "5", "--screenshot", shot, "--screenshot-scale", "3", "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var pic = PngReader.Read(shot);
+        Assert.Equal(3840, pic.Width);
+        Assert.Equal(2160, pic.Height);
+        Assert.True(pic.Pixels.Distinct().Take(500).Count() >= 500, "the big picture is nearly flat");
+    }
+}
