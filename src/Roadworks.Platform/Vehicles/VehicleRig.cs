@@ -10,8 +10,8 @@ namespace Roadworks.Platform.Vehicles;
 /// </summary>
 public static class VehicleRig
 {
-    /// <summary>Sizes and weights of a vehicle made by <see cref="Create"/>.</summary>
-    public sealed class Spec
+    /// <summary>Sizes, weight and drive figures of a vehicle made by <see cref="Create"/>.</summary>
+    public sealed class Dimensions
     {
         public float Mass = 8000f;
         public Vector3 ChassisSize = new(2.4f, 1.4f, 5f);
@@ -29,26 +29,26 @@ public static class VehicleRig
         public float MaxReverseSpeed = 4f;
     }
 
-    public static DriveComponent Create(string name, Vector3 position, Quaternion rotation, Spec? spec = null, Transform? parent = null)
+    public static DriveComponent Create(string name, Vector3 position, Quaternion rotation, Dimensions? dims = null, Transform? parent = null)
     {
-        spec ??= new Spec();
+        dims ??= new Dimensions();
         var root = new GameObject(name, parent);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
         var chassis = new GameObject("Chassis", root.Transform);
         chassis.AddComponent<BoxCollider>(b =>
         {
-            b.Size = spec.ChassisSize;
-            b.Center = new Vector3(0f, spec.ChassisClearance + spec.ChassisSize.Y * 0.5f, 0f);
+            b.Size = dims.ChassisSize;
+            b.Center = new Vector3(0f, dims.ChassisClearance + dims.ChassisSize.Y * 0.5f, 0f);
         });
         root.AddComponent<Rigidbody>(r =>
         {
-            r.Mass = spec.Mass;
-            r.CenterOfMass = new Vector3(0f, spec.CenterOfMassHeight, 0f);
+            r.Mass = dims.Mass;
+            r.CenterOfMass = new Vector3(0f, dims.CenterOfMassHeight, 0f);
         });
         // Mounts sit where the wheel rests at about half travel.
-        float mountY = spec.WheelRadius + spec.SuspensionDistance * 0.5f;
-        float hz = spec.Wheelbase * 0.5f, hx = spec.Track * 0.5f;
+        float mountY = dims.WheelRadius + dims.SuspensionDistance * 0.5f;
+        float hz = dims.Wheelbase * 0.5f, hx = dims.Track * 0.5f;
         var names = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
         var spots = new[] { new Vector3(-hx, mountY, hz), new Vector3(hx, mountY, hz), new Vector3(-hx, mountY, -hz), new Vector3(hx, mountY, -hz) };
         for (int i = 0; i < 4; i++)
@@ -57,16 +57,16 @@ public static class VehicleRig
             w.Transform.LocalPosition = spots[i];
             w.AddComponent<WheelCollider>(c =>
             {
-                c.Radius = spec.WheelRadius;
-                c.SuspensionDistance = spec.SuspensionDistance;
+                c.Radius = dims.WheelRadius;
+                c.SuspensionDistance = dims.SuspensionDistance;
             });
         }
         return root.AddComponent<DriveComponent>(d =>
         {
-            d.MaxSteerAngle = spec.MaxSteerAngle;
-            d.MaxDriveForce = spec.MaxDriveForce;
-            d.MaxForwardSpeed = spec.MaxForwardSpeed;
-            d.MaxReverseSpeed = spec.MaxReverseSpeed;
+            d.MaxSteerAngle = dims.MaxSteerAngle;
+            d.MaxDriveForce = dims.MaxDriveForce;
+            d.MaxForwardSpeed = dims.MaxForwardSpeed;
+            d.MaxReverseSpeed = dims.MaxReverseSpeed;
         });
     }
 }

@@ -11,7 +11,7 @@ namespace Roadworks.Tests.Vehicles;
 public class DriveComponentTests
 {
     /// <summary>Flat ground, a vehicle at the origin facing +Z, one physics step per frame.</summary>
-    private static (TestWorld T, DriveComponent Drive) Flat(Action? extra = null, VehicleRig.Spec? spec = null)
+    private static (TestWorld T, DriveComponent Drive) Flat(Action? extra = null, VehicleRig.Dimensions? dims = null)
     {
         var t = new TestWorld();
         t.Host.Delta = 0.02f;
@@ -19,7 +19,7 @@ public class DriveComponentTests
         {
             PhysicsBuild.Ground(2000f);
             extra?.Invoke();
-            return VehicleRig.Create("Dozer", new Vector3(0f, 0.05f, 0f), Quaternion.Identity, spec);
+            return VehicleRig.Create("Dozer", new Vector3(0f, 0.05f, 0f), Quaternion.Identity, dims);
         });
         t.Host.Step(50); // settle on the springs
         return (t, d);
