@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Roadworks.Game.Ads;
 using Roadworks.Game.Analytics;
 using Roadworks.Game.Content;
