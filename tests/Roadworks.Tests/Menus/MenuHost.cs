@@ -10,7 +10,7 @@ namespace Roadworks.Tests.Menus;
 /// <summary>The real game content on a headless host, started in a chosen scene.</summary>
 internal static class MenuHost
 {
-    /// <summary>A host with the game installed (and a stand-in "GamePlay" while the real one is missing).</summary>
+    /// <summary>A host with the whole game installed, online or not, with quick scene loads.</summary>
     public static TestWorld Make(bool online = false)
     {
         var t = new TestWorld(GameContent.Install, o =>
@@ -18,8 +18,6 @@ internal static class MenuHost
             o.Network = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             o.SceneLoadSeconds = 0.2f;
         });
-        if (!t.World.Scenes.Exists(MenuManager.GamePlayScene))
-            t.World.Scenes.Register(MenuManager.GamePlayScene, _ => new GameObject("GamePlayStandIn"));
         return t;
     }
 
