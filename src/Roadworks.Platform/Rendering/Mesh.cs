@@ -134,13 +134,13 @@ public sealed class Mesh
     public static Mesh Box { get; } = MeshBuilder.Box().Freeze();
 
     /// <summary>Cylinder of diameter 1 and height 1 along Y, centred on its origin (like the physics cylinder).</summary>
-    public static Mesh Cylinder { get; } = MeshBuilder.Cylinder(24).Freeze();
+    public static Mesh Cylinder { get; } = MeshBuilder.Cylinder(14).Freeze();
 
     /// <summary>Sphere of diameter 1.</summary>
-    public static Mesh Sphere { get; } = MeshBuilder.Sphere(24, 16).Freeze();
+    public static Mesh Sphere { get; } = MeshBuilder.Sphere(14, 9).Freeze();
 
     /// <summary>Cone of base diameter 1 and height 1 along Y, base at y = -0.5.</summary>
-    public static Mesh Cone { get; } = MeshBuilder.Cone(24).Freeze();
+    public static Mesh Cone { get; } = MeshBuilder.Cone(14).Freeze();
 
     /// <summary>Flat 1×1 square in the XZ plane facing up.</summary>
     public static Mesh Plane { get; } = MeshBuilder.Plane().Freeze();

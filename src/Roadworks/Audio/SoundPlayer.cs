@@ -37,9 +37,27 @@ internal sealed unsafe class SoundPlayer : IDisposable
 
     public SoundPlayer(Log log)
     {
-        Raylib.InitAudioDevice();
+        // On a Linux machine with no sound card and no sound server the sound library only fills the
+        // terminal with complaints; don't ask it.
+        if (!LinuxHasNoSound()) Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) log.Warn("no sound device: the game runs silent");
+    }
+
+    private static bool LinuxHasNoSound()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            bool server = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+                || (runtime != null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
+            if (server) return false;
+            const string cards = "/proc/asound/cards";
+            return !File.Exists(cards) || File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     private ClipSounds Load(PClip clip)

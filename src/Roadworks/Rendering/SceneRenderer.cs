@@ -363,6 +363,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float kx = MathF.Sqrt(1f + tx * tx), ky = MathF.Sqrt(1f + ty * ty);
         float near = cam.NearClipPlane, far = cam.FarClipPlane;
         float shadowReach = ShadowHalfExtent * 1.45f;
+        float pixelsPerUnit = height / (2f * ty);
         int objects = 0;
 
         var list = rendering.Renderers;
@@ -381,10 +382,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float radius = entry.Radius * scale;
 
             var v = Vector3.Transform(centre, view);
-            bool inView = v.Z > near - radius && v.Z < far + radius
+            // Things smaller than about a pixel at their distance are left out (window frames far off).
+            bool inView = v.Z > near - radius && v.Z < far + radius && radius * pixelsPerUnit >= v.Z * 0.6f
                 && (v.X - v.Z * tx) / kx <= radius && (-v.X - v.Z * tx) / kx <= radius
                 && (v.Y - v.Z * ty) / ky <= radius && (-v.Y - v.Z * ty) / ky <= radius;
-            bool casts = shadows && r.CastShadows && Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(shadowCentre.X, shadowCentre.Z)) < shadowReach + radius;
+            bool casts = shadows && r.CastShadows && radius > 0.08f && Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(shadowCentre.X, shadowCentre.Z)) < shadowReach + radius;
             if (!inView && !casts) continue;
             if (inView) objects++;
 
