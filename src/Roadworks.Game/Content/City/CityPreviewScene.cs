@@ -38,14 +38,13 @@ public static class CityPreviewScene
 
         // One patch of each stage in front of the line, raised earth in the middle.
         var row = CityLayout.RoadRow;
-        var palette = Palette.Of(world);
         for (int i = 0; i < Paints.SurfaceStages.Length; i++)
         {
             var at = new Vector3(-16f + i * row.PatchSize.X * 0.72f, 0f, LineZ - 9f);
             var size = row.PatchSize with { X = row.PatchSize.X * 0.7f, Z = row.PatchSize.Z * 1.6f, Y = i == 1 ? 1.2f : row.PatchSize.Y };
-            ModelKit.Part(scene, "Patch" + i, Shape.Box, Paints.SurfaceStages[i], at, size, Quaternion.Identity);
+            var patch = ModelKit.Part(scene, "Patch" + i, Shape.Box, Paints.SurfaceStages[i], at, size, Quaternion.Identity);
+            patch.GetComponent<MeshRenderer>()!.Mesh = Meshes.RoadPatch(world);
         }
-        _ = palette;
 
         var marker = world.Instantiate(FinishMarker.CreateTemplate(world), new Vector3(34f, 0f, LineZ + 2f), Quaternion.Identity, scene);
         for (int i = 0; i < FinishMarker.BurstCount; i++) marker.Transform.GetChild(i).GameObject.SetActive(true);

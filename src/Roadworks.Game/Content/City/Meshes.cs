@@ -59,8 +59,55 @@ public static class Meshes
         return mesh;
     }
 
+    /// <summary>
+    /// A road patch's mesh: a unit box whose long sides slope in towards the top (a ridge when the
+    /// patch is raised, a plain slab when it is flat). The ends are upright so patches join without
+    /// a seam; the top and slopes share one picture across the width, as on a box's top face.
+    /// </summary>
+    public static Mesh RoadPatch(World world)
+    {
+        var cache = world.GetOrCreateService(_ => new BeltCache());
+        return cache.Patch ??= ToMesh("road patch", PatchData());
+    }
+
+    /// <summary>How far in from each long side the top edge of a patch lies, as a share of its width.</summary>
+    public const float PatchShoulder = 0.2f;
+
+    private static MeshData PatchData()
+    {
+        const float h = 0.5f, t = 0.5f - PatchShoulder;
+        var pos = new List<System.Numerics.Vector3>();
+        var nrm = new List<System.Numerics.Vector3>();
+        var uv = new List<System.Numerics.Vector2>();
+        var idx = new List<int>();
+        void Face(System.Numerics.Vector3 n, params System.Numerics.Vector3[] corners)
+        {
+            int o = pos.Count;
+            foreach (var c in corners)
+            {
+                pos.Add(c);
+                nrm.Add(System.Numerics.Vector3.Normalize(n));
+                // Planar across the width; along the road as a box's top face (v = 0 at the far end).
+                uv.Add(MathF.Abs(n.Z) > 0.5f ? new System.Numerics.Vector2(c.X + h, h - c.Y) : new System.Numerics.Vector2(c.X + h, h - c.Z));
+            }
+            for (int i = 1; i + 1 < corners.Length; i++) idx.AddRange([o, o + i, o + i + 1]);
+        }
+        // The slopes run from the top edge down to the patch's centre line (the ground), then the sides drop straight.
+        var slope = new System.Numerics.Vector3(h, h - t, 0f);
+        Face(System.Numerics.Vector3.UnitY, new(-t, h, -h), new(-t, h, h), new(t, h, h), new(t, h, -h));
+        Face(slope, new(t, h, -h), new(t, h, h), new(h, 0, h), new(h, 0, -h));
+        Face(slope with { X = -slope.X }, new(-h, 0, -h), new(-h, 0, h), new(-t, h, h), new(-t, h, -h));
+        Face(System.Numerics.Vector3.UnitX, new(h, 0, -h), new(h, 0, h), new(h, -h, h), new(h, -h, -h));
+        Face(-System.Numerics.Vector3.UnitX, new(-h, -h, -h), new(-h, -h, h), new(-h, 0, h), new(-h, 0, -h));
+        Face(-System.Numerics.Vector3.UnitY, new(-h, -h, h), new(-h, -h, -h), new(h, -h, -h), new(h, -h, h));
+        Face(System.Numerics.Vector3.UnitZ, new(h, -h, h), new(h, 0, h), new(t, h, h), new(-t, h, h), new(-h, 0, h), new(-h, -h, h));
+        Face(-System.Numerics.Vector3.UnitZ, new(-h, -h, -h), new(-h, 0, -h), new(-t, h, -h), new(t, h, -h), new(h, 0, -h), new(h, -h, -h));
+        return new MeshData(pos.ToArray(), nrm.ToArray(), uv.ToArray(), [idx.ToArray()]);
+    }
+
     private sealed class BeltCache
     {
         public readonly Dictionary<(float, float, float, float), Mesh> Meshes = new();
+        public Mesh? Patch;
     }
 }

@@ -57,7 +57,8 @@ public static class SurfaceTextures
         TexturePainter.Noise(t, Color.FromHex("#2a2a2f"), Color.FromHex("#44444b"), 16, 3, 41, 1.2f);
         TexturePainter.Speckle(t, Color.FromHex("#5a5a62"), 0.05f, 42);
         var paint = Color.FromHex("#f2f2ea");
-        int edge = Across * 5 / 100, line = Math.Max(3, Across / 50);
+        // The edge lines sit a little in from the sides, where a patch's shoulders start.
+        int edge = Across * 10 / 100, line = Math.Max(3, Across / 50);
         TexturePainter.Rect(t, edge, 0, line, Along, paint);
         TexturePainter.Rect(t, Across - edge - line, 0, line, Along, paint);
         int centre = Across / 2 - line / 2;
