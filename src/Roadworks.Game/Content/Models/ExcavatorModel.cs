@@ -102,8 +102,8 @@ public static class ExcavatorModel
         };
         parts.Rams = rams.ToArray();
 
-        // The arm-operation camera: above and behind the cab, turning with the upper structure.
-        parts.ArmCamera = CameraRig.Add(upper, "ArmCamera", new Vector3(-1.6f, 4.2f, -5.2f), new Vector3(0.6f, 0.2f, 5.5f));
+        // The arm-operation camera: high on the cab side, behind, seeing the claw, the pile ahead and the truck on the left; it turns with the upper structure.
+        parts.ArmCamera = CameraRig.Add(upper, "ArmCamera", new Vector3(-5.5f, 6.5f, -3.5f), new Vector3(0.4f, 0.6f, 5f));
         parts.ArmCamera.SetActive(false);
 
         Colliders.Static(root, new Vector3(0, 0.7f, 0), new Vector3(TrackGauge + TrackWidth, 0.7f, TrackLength));
