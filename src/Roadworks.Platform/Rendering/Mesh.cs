@@ -133,14 +133,15 @@ public sealed class Mesh
     /// <summary>Unit cube centred on its origin.</summary>
     public static Mesh Box { get; } = MeshBuilder.Box().Freeze();
 
+    // Facet counts are multiples of four so the extents are exactly ±0.5.
     /// <summary>Cylinder of diameter 1 and height 1 along Y, centred on its origin (like the physics cylinder).</summary>
-    public static Mesh Cylinder { get; } = MeshBuilder.Cylinder(14).Freeze();
+    public static Mesh Cylinder { get; } = MeshBuilder.Cylinder(16).Freeze();
 
     /// <summary>Sphere of diameter 1.</summary>
-    public static Mesh Sphere { get; } = MeshBuilder.Sphere(14, 9).Freeze();
+    public static Mesh Sphere { get; } = MeshBuilder.Sphere(16, 10).Freeze();
 
     /// <summary>Cone of base diameter 1 and height 1 along Y, base at y = -0.5.</summary>
-    public static Mesh Cone { get; } = MeshBuilder.Cone(14).Freeze();
+    public static Mesh Cone { get; } = MeshBuilder.Cone(16).Freeze();
 
     /// <summary>Flat 1×1 square in the XZ plane facing up.</summary>
     public static Mesh Plane { get; } = MeshBuilder.Plane().Freeze();
