@@ -10,7 +10,7 @@ public static class Buildings
 
     // Every facade family at each of its storey counts, made once: paints are immutable descriptions.
     private static readonly IReadOnlyDictionary<(FacadeStyle, int), Paint> FacadePaints =
-        FacadeStyle.All.SelectMany(s => s.Floors.Select(f => (s, f)))
+        FacadeStyle.All.Append(FacadeStyle.Tower).SelectMany(s => s.Floors.Select(f => (s, f)))
             .ToDictionary(k => k, k => new Paint($"facade {k.s.Name} {k.f}", Platform.Rendering.Color.White, () => CityTextures.Facade(k.s, k.f)));
 
     /// <summary>The paint of a facade family at one of its storey counts (one shared material each).</summary>

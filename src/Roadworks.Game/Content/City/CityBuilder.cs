@@ -232,6 +232,12 @@ public static class CityBuilder
             var style = FacadeStyle.All[rng.Next(FacadeStyle.All.Length)];
             int floors = style.Floors[rng.Next(style.Floors.Length)];
             if (edge && floors < 4) floors = style.Floors[^1];
+            // Now and then a glass tower on the edge of town, for a skyline behind the low streets.
+            if (edge && rng.NextDouble() < 0.18)
+            {
+                style = FacadeStyle.Tower;
+                floors = style.Floors[rng.Next(style.Floors.Length)];
+            }
             float along = pos + w * 0.5f;
             float across = line - (alongX ? outward.Z : outward.X) * depth * 0.5f;
             var centre = alongX ? new Vector3(along, 0, across) : new Vector3(across, 0, along);

@@ -26,4 +26,7 @@ public sealed record FacadeStyle(
         new("white", Color.FromHex("#e8e8e4"), Color.FromHex("#6a7a8a"), 6, 20, 20, false, false, 206, [6, 9]),
         new("rose", Color.FromHex("#c88a8a"), Color.FromHex("#f4ece0"), 5, 14, 18, true, false, 207, [4, 5]),
     ];
+
+    /// <summary>Glass towers for the skyline at the edge of town.</summary>
+    public static readonly FacadeStyle Tower = new("tower", Color.FromHex("#5a7a94"), Color.FromHex("#c8d4de"), 6, 30, 26, false, false, 208, [15, 19]);
 }

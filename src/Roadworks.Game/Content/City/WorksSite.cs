@@ -95,6 +95,15 @@ public static class WorksSite
             ModelKit.Box(toilet, "Top", Paints.ContainerWhite, new Vector3(0, 2.35f, 0), new Vector3(1.25f, 0.12f, 1.25f));
         }
         Colliders.Static(site.GameObject, new Vector3(0, 2.7f, 3f), new Vector3(6.2f, 5.4f, 9f));
+        // The foreman's and the surveyors' cars by the cabins.
+        var van = Models.CarModel.Build(site, Models.CarModel.Kind.Van, 4, "SiteVan").Root;
+        van.Transform.LocalPosition = new Vector3(7f, 0, 6f);
+        van.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f);
+        Colliders.Static(van, new Vector3(0, 1f, 0), new Vector3(2f, 2f, 4.8f));
+        var car = Models.CarModel.Build(site, Models.CarModel.Kind.Hatchback, 3, "SiteCar").Root;
+        car.Transform.LocalPosition = new Vector3(10.5f, 0, 6.5f);
+        car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.15f);
+        Colliders.Static(car, new Vector3(0, 0.8f, 0), new Vector3(1.8f, 1.6f, 3.8f));
         // Pipe stack and pallets by the cabins.
         var pipes = ModelKit.Node(root, "Pipes", new Vector3(-52f, 0f, -20f));
         for (int r = 0; r < 3; r++)
