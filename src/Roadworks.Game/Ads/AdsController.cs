@@ -111,6 +111,17 @@ public sealed class AdsController : Behaviour
         }
     }
 
+    /// <summary>The controller if one is there already; never makes one (for callers on their way out).</summary>
+    public static AdsController? Existing
+    {
+        get
+        {
+            var c = _instance;
+            if (c != null && !c.IsDestroyed) return c;
+            return World.Current?.FindObjectOfType<AdsController>();
+        }
+    }
+
     private sealed class Registration
     {
         public AdsController? Controller;

@@ -104,6 +104,74 @@ public static class PromoPictures
         return p.Done();
     }
 
+    /// <summary>Our own other apps, in the order of the store ids of the house promotions.</summary>
+    private static readonly (string Title, string Line, Color Accent)[] HouseApps =
+    {
+        ("CITY CRANES", "STACK THE SKYLINE", Orange),
+        ("HARBOUR TRUCKS", "LOAD THE DOCKS", Color.FromHex("#2E8BD8")),
+        ("ROLLER RUSH", "FLATTEN THE TOWN", Color.FromHex("#7A4FD8")),
+        ("TIPPER TOWN", "DUMP IT FAST", Color.FromHex("#D8462E")),
+    };
+
+    /// <summary>How many of our own apps have house pictures.</summary>
+    public static int HouseAppCount => HouseApps.Length;
+
+    /// <summary>The house banner's title picture of one of our apps (300 × 75 units, drawn at 400 × 100).</summary>
+    public static Texture2D HouseTitle(int app)
+    {
+        var a = HouseApps[Math.Abs(app) % HouseApps.Length];
+        var p = new PromoPainter(new Texture2D(400, 100, "house-title-" + app))
+            .Gradient(0, 0, 400, 100, a.Accent, a.Accent * 0.65f)
+            .Stripes(0, 0, 26, 100, Hazard, Ink, 12)
+            .Title(a.Title, 213, 20, 4, Color.White, Shadow)
+            .Text(a.Line, 213 - PixelFont.Measure(a.Line, 2) / 2, 66, 2, Hazard);
+        return p.Done();
+    }
+
+    /// <summary>One of three small pictures of an app for the house banner (portrait, 96 × 120).</summary>
+    public static Texture2D HouseShot(int app, int shot)
+    {
+        var a = HouseApps[Math.Abs(app) % HouseApps.Length];
+        var p = new PromoPainter(new Texture2D(96, 120, $"house-shot-{app}-{shot}"));
+        Scenery(p, 96, 120, 46 + 10 * (shot % 3));
+        switch (shot % 3)
+        {
+            case 0: Truck(p, 52, 86, 0.32f, a.Accent); break;
+            case 1: Cone(p, 30, 108, 20); Cone(p, 66, 100, 14); break;
+            default: Coin(p, 48, 82, 18); break;
+        }
+        p.Rect(0, 0, 96, 4, a.Accent).Rect(0, 116, 96, 4, a.Accent);
+        return p.Done();
+    }
+
+    /// <summary>The house native panel's picture of one of our apps (300 × 250 units, drawn at 600 × 500).</summary>
+    public static Texture2D HouseNative(int app)
+    {
+        var a = HouseApps[Math.Abs(app) % HouseApps.Length];
+        var p = new PromoPainter(new Texture2D(600, 500, "house-native-" + app));
+        Scenery(p, 600, 500, 240);
+        Truck(p, 300, 300, 1.3f, a.Accent);
+        Cone(p, 90, 420, 40);
+        p.Stripes(0, 0, 600, 18, Hazard, Ink, 16)
+            .Title(a.Title, 300, 40, 5, Color.White, Shadow)
+            .Title(a.Line, 300, 100, 3, Hazard, Shadow)
+            .Pill("GET IT", 300, 450, 3, Hazard, Ink);
+        return p.Done();
+    }
+
+    /// <summary>A strip promotion of one of our apps for the random house promotions (640 × 100).</summary>
+    public static Texture2D HouseStrip(int app)
+    {
+        var a = HouseApps[Math.Abs(app) % HouseApps.Length];
+        var p = new PromoPainter(new Texture2D(640, 100, "house-strip-" + app))
+            .Gradient(0, 0, 640, 100, a.Accent, a.Accent * 0.7f)
+            .Stripes(0, 0, 90, 100, Hazard, Ink, 14)
+            .Title(a.Title, 310, 18, 5, Color.White, Shadow)
+            .Text(a.Line, 310 - PixelFont.Measure(a.Line, 2) / 2, 66, 2, Color.White)
+            .Pill("FREE", 580, 50, 3, Hazard, Ink);
+        return p.Done();
+    }
+
     /// <summary>The dark plate drawn behind visible banner views.</summary>
     public static Texture2D BannerBackground()
     {

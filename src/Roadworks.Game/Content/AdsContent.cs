@@ -75,15 +75,8 @@ public static class AdsContent
         rewarded.SetActive(false);
 
         // The house promotions sit where the network views would: banner at the bottom, panel bottom left.
-        var cpBanner = new GameObject("_CPBannerAd", canvasGo.Transform);
-        cpBanner.AddComponent<RectTransform>().Place(RectTransform.Bottom, new Vector2(480, 75));
-        cpBanner.AddComponent<Image>(i => i.Sprite = PromoPictures.HouseBanner());
-        cpBanner.SetActive(false);
-
-        var cpNative = new GameObject("_CPNativeAd", canvasGo.Transform);
-        cpNative.AddComponent<RectTransform>().Place(RectTransform.BottomLeft, new Vector2(450, 375));
-        cpNative.AddComponent<Image>(i => i.Sprite = PromoPictures.HouseNative());
-        cpNative.SetActive(false);
+        var cpBanner = HouseBanner(canvasGo.Transform);
+        var cpNative = HouseNative(canvasGo.Transform);
 
         var background = PromoPictures.BannerBackground();
         root.AddComponent<AdsController>(c =>
@@ -100,6 +93,72 @@ public static class AdsContent
             c.tex = background;
         });
         return root;
+    }
+
+    /// <summary>
+    /// The house banner: a title picture and three small pictures of one of our apps at a time, the whole
+    /// strip a tap target for the app's store page.
+    /// </summary>
+    private static GameObject HouseBanner(Transform parent)
+    {
+        var go = new GameObject("_CPBannerAd", parent);
+        go.AddComponent<RectTransform>().Place(RectTransform.Bottom, new Vector2(480, 75));
+        var frame = go.AddComponent<Image>(i => i.Sprite = PromoPictures.HouseBanner());
+        var title = Picture(go.Transform, "cptitle", new Vector2(0, 0), new Vector2(300, 75));
+        var shots = new Image[3];
+        for (int i = 0; i < 3; i++) shots[i] = Picture(go.Transform, "Image" + (i + 1), new Vector2(300 + i * 60, 0), new Vector2(60, 75));
+        var entries = new BannerData[Links.HousePromotions.Length];
+        for (int app = 0; app < entries.Length; app++)
+            entries[app] = new BannerData
+            {
+                gamelink = Links.HousePromotions[app],
+                gamebg = PromoPictures.HouseTitle(app),
+                Image1 = PromoPictures.HouseShot(app, 0),
+                Image2 = PromoPictures.HouseShot(app, 1),
+                Image3 = PromoPictures.HouseShot(app, 2),
+            };
+        var cp = go.AddComponent<BannerCp>(b =>
+        {
+            b.banner = entries;
+            b.cpmain = go;
+            b.cptitle = title;
+            b.Image1 = shots[0];
+            b.Image2 = shots[1];
+            b.Image3 = shots[2];
+        });
+        var tap = go.AddComponent<Button>(b => b.TargetGraphic = frame);
+        tap.OnClick.AddListener(cp.GameOpenLink);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The house native panel: one of our apps' promotion pictures at a time, a tap target for its store page.</summary>
+    private static GameObject HouseNative(Transform parent)
+    {
+        var go = new GameObject("_CPNativeAd", parent);
+        go.AddComponent<RectTransform>().Place(RectTransform.BottomLeft, new Vector2(450, 375));
+        var picture = go.AddComponent<Image>(i => i.Sprite = PromoPictures.HouseNative(2));
+        // The same apps as the house banner, starting with another one so the two don't show the same app.
+        int n = Links.HousePromotions.Length;
+        var entries = new NativeData[n];
+        for (int k = 0; k < n; k++)
+        {
+            int app = (k + 2) % n;
+            entries[k] = new NativeData { gamelink = Links.HousePromotions[app], ads_sprite = PromoPictures.HouseNative(app) };
+        }
+        var cp = go.AddComponent<NativeCp>(c => { c.native = entries; c.ads = picture; });
+        var tap = go.AddComponent<Button>(b => b.TargetGraphic = picture);
+        tap.OnClick.AddListener(cp.GameOpenLink);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A picture placed from the bottom-left corner of its parent; it lets taps through to the parent.</summary>
+    private static Image Picture(Transform parent, string name, Vector2 bottomLeft, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Place(RectTransform.BottomLeft, size, bottomLeft);
+        return go.AddComponent<Image>(i => i.RaycastTarget = false);
     }
 
     private static Texture2D Stripes()

@@ -130,6 +130,7 @@ public static class GamePlayScene
         });
         var timer = managerObject.AddComponent<wk_Timer>();
         GamePlayScreen.Build(gm, lm, timer);
+        AdPlacements.InGamePlay(world, gm);
 
         LoaderPrefab.Build(world);
         _ = city;

@@ -24,4 +24,24 @@ public static class Links
         "https://roadworks-game.example.org/store/city-cranes",
         "https://roadworks-game.example.org/store/harbour-trucks",
     };
+
+    /// <summary>The app store's page address; a promoted app's store id goes on the end.</summary>
+    public const string StorePage = "https://roadworks-game.example.org/store/";
+
+    /// <summary>Store ids of the apps the house banner and the house native panel show, in their order.</summary>
+    public static readonly string[] HousePromotions = { "city-cranes", "harbour-trucks", "roller-rush" };
+
+    /// <summary>The two apps of the menu's random promotion, for its first and second picture.</summary>
+    public static readonly string[] RandomPromotionPages =
+    {
+        StorePage + "tipper-town",
+        StorePage + "roller-rush",
+    };
+
+    /// <summary>The two apps of the loading panel's random promotion, for its first and second picture.</summary>
+    public static readonly string[] LoadingPromotionPages =
+    {
+        StorePage + "city-cranes",
+        StorePage + "harbour-trucks",
+    };
 }

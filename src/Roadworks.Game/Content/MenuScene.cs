@@ -63,6 +63,7 @@ public static class MenuScene
         BuildShowroom(world, menu, store);
         MenuUi.KeyboardFocus();
         LoaderPrefab.Build(world);
+        AdPlacements.InMenu(world, menu, store);
     }
 
     // The level list: buttons of this width with this gap and padding, in a view this wide.
@@ -312,7 +313,6 @@ public static class MenuScene
         ((Image)buy.TargetGraphic!).CornerRadius = 0f;
 
         var video = MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(330, 74), store.AddCashWatchVideo, MenuArt.Sky, 26, MenuArt.Ink);
-        area.AddComponent<StoreRewardedVideo>(v => { v.WatchVideoButton = video; v.Store = store; });
         MenuUi.Button(t, "StoreBack", "<  BACK", BottomLeft, new Vector2(40, 48), new Vector2(220, 74), store.BackToMenu, new Color(0.93f, 0.94f, 0.96f), 28);
 
         var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 60), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;

@@ -51,5 +51,6 @@ public static class StartScene
         consent.SetActive(false);
 
         MenuUi.KeyboardFocus();
+        AdPlacements.InStart(world);
     }
 }

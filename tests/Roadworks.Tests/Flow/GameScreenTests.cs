@@ -189,6 +189,8 @@ public class GameScreenTests
         using var rig = Playing();
         rig.Gm.showlevelComplete();
         rig.Host.StepSeconds(1.6f);
+        // The after-win ad sequence keeps the panel's buttons locked for a few seconds.
+        rig.Host.RunUntil(() => rig.Host.FindWidget("NextButton").GetComponent<Roadworks.Platform.UI.Button>()!.Interactable, 60 * 10, "the next button unlocked");
         rig.Host.Click("NextButton");
         Assert.Equal(1, rig.World.Prefs.GetInt("isLevelSelection"));
         Assert.Equal("Menu", rig.World.FindObjectOfType<Roadworks.Game.Loading.ld_SceneLoader>()!.CurrentLoadLevel?.SceneName);

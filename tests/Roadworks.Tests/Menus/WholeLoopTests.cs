@@ -28,6 +28,8 @@ public class WholeLoopTests
         Assert.True(driver.Completed, driver.Report);
         Assert.Equal(2, t.World.Prefs.GetInt("UnlockLevel"));
 
+        // The after-win ad sequence keeps the panel's buttons locked for a few seconds.
+        h.RunUntil(() => h.FindWidget("NextButton").GetComponent<Button>()!.Interactable, 60 * 10, "the next button unlocked");
         h.Click("NextButton");
         t.RunUntilScene(MenuScene.Name);
         h.Step(3);
