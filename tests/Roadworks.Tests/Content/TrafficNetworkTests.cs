@@ -40,4 +40,26 @@ public class TrafficNetworkTests
             k = choices[rng.Next(choices.Count)];
         }
     }
+
+    [Fact]
+    public void CarsSpawnOnTheNetworkAndKeepDrivingAlongTheStreets()
+    {
+        using var w = new TestWorld(Roadworks.Game.Content.GameContent.Install);
+        w.Host.Load(CityPreviewScene.Name);
+        w.Host.StepSeconds(40f);
+        var cars = w.World.FindObjectsOfType<Roadworks.Game.Traffic.wk_TSElement>();
+        Assert.True(cars.Length >= 10, $"{cars.Length} cars");
+        var before = cars.Select(c => c.Transform.Position).ToArray();
+        w.Host.StepSeconds(10f);
+        int moved = 0;
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var p = cars[i].Transform.Position;
+            if (Vector3.Distance(p, before[i]) > 10f) moved++;
+            bool onStreet = CityLayout.StreetsX.Any(x => MathF.Abs(p.X - x) < 6f) || CityLayout.StreetsZ.Any(z => MathF.Abs(p.Z - z) < 6f);
+            Assert.True(onStreet, $"car {i} off the streets at {p}");
+            Assert.InRange(p.Y, -0.1f, 2.1f);
+        }
+        Assert.True(moved > cars.Length / 2, $"only {moved} of {cars.Length} cars moved on");
+    }
 }

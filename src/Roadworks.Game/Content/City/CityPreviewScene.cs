@@ -25,6 +25,7 @@ public static class CityPreviewScene
         var scene = new GameObject("CityPreview").Transform;
         var city = CityBuilder.Build(scene);
         city.FinishSigns.SetActive(true);
+        TrafficContent.Build(new GameObject("Traffic", scene).Transform);
 
         var vehicles = ModelKit.Node(scene, "Vehicles", Vector3.Zero);
         var all = VehicleModels.All(vehicles);

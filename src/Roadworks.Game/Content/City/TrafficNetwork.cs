@@ -53,9 +53,10 @@ public sealed class TrafficNetwork
         int Add(Vector3 at, Vector3 dir)
         {
             var go = new GameObject("wp" + points.Count, root) { Tag = Tag };
-            go.Transform.LocalPosition = at + new Vector3(0, 0.5f, 0);
+            // On the ground (cars drive to the waypoint's position), the volume standing on it.
+            go.Transform.LocalPosition = at;
             go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-            Colliders.Trigger(go, Vector3.Zero, VolumeSize);
+            Colliders.Trigger(go, new Vector3(0, VolumeSize.Y * 0.5f - 0.5f, 0), VolumeSize);
             points.Add(go.Transform);
             next.Add(new List<int>());
             return points.Count - 1;
