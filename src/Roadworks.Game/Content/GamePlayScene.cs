@@ -210,9 +210,9 @@ public static class GamePlayScene
     /// <summary>A chevron arrow floating above the ground, pointing along <paramref name="yaw"/>.</summary>
     private static void Arrow(Transform parent, Vector3 at, float yaw)
     {
-        var a = ModelKit.Node(parent, "Arrow", at + new Vector3(0, 2.2f, 0), new Vector3(0, yaw, 0));
-        ModelKit.Beam(a, "Left", Paints.ArrowGlow, new Vector3(-0.7f, 0, -0.5f), new Vector3(0, 0, 0.4f), 0.3f, 0.3f);
-        ModelKit.Beam(a, "Right", Paints.ArrowGlow, new Vector3(0.7f, 0, -0.5f), new Vector3(0, 0, 0.4f), 0.3f, 0.3f);
+        var a = ModelKit.Node(parent, "Arrow", at + new Vector3(0, 2.6f, 0), new Vector3(0, yaw, 0));
+        ModelKit.Beam(a, "Left", Paints.ArrowGlow, new Vector3(-0.5f, 0, -0.35f), new Vector3(0, 0, 0.3f), 0.22f, 0.22f);
+        ModelKit.Beam(a, "Right", Paints.ArrowGlow, new Vector3(0.5f, 0, -0.35f), new Vector3(0, 0, 0.3f), 0.22f, 0.22f);
     }
 
     /// <summary>Arrows every few metres along a path of points.</summary>

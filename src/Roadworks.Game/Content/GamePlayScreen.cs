@@ -91,8 +91,11 @@ public static class GamePlayScreen
         dump.GameObject.SetActive(false);
         gm.dumperbtn = dump.GameObject;
 
-        Label(t, "KeyHints", "W/S or arrows: drive   A/D: steer   Space: brake   P: pause   Esc: back", 18,
-            RectTransform.Top, new Vector2(0, -96), new Vector2(900, 26), new Color(1, 1, 1, 0.85f));
+        var hints = Box(t, "KeyHints", RectTransform.Top, new Vector2(760, 28), new Vector2(0, -96), new Color(0f, 0f, 0f, 0.5f));
+        hints.CornerRadius = 8f;
+        hints.RaycastTarget = false;
+        Label(hints.Transform, "Text", "W/S or arrows: drive    A/D: steer    Space: brake    P: pause    Esc: back", 18,
+            RectTransform.Middle, Vector2.Zero, new Vector2(760, 28), Color.White);
         return panel;
     }
 
@@ -174,7 +177,7 @@ public static class GamePlayScreen
         var panel = Dimmer(root, "LevelCompletePanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 400), Vector2.Zero, Card).Transform;
         Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Go, bold: true);
-        Label(c, "Message", "Well done! The next level is open.", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
+        Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
         var next = Button(c, "NextButton", "NEXT", RectTransform.Bottom, new Vector2(0, 120), new Vector2(300, 70), gm.OnClickNext, Go, 34, Color.White);
         AddKey(next, Key.Enter);
         KeyHint(c, "NextHint", "Enter", RectTransform.Bottom, new Vector2(200, 142), new Vector2(90, 24));

@@ -22,6 +22,7 @@ public sealed class InputPump
     private readonly HashSet<Key> down = new();
     private readonly bool[] buttons = new bool[3];
     private bool padSeen;
+    private Vector2 lastMouse = new(float.NaN, float.NaN);
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {
@@ -58,8 +59,11 @@ public sealed class InputPump
             Set(input, key, isDown);
         }
 
+        // Like the keys, the pointer is passed on when it changes, so a pointer placed by the autoplay
+        // driver stays where it was put until the real mouse moves.
         var mouse = Raylib.GetMousePosition();
-        input.SetPointer(new Vector2(mouse.X, mouse.Y));
+        var at = new Vector2(mouse.X, mouse.Y);
+        if (at != lastMouse) { lastMouse = at; input.SetPointer(at); }
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
