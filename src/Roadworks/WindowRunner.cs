@@ -68,6 +68,7 @@ public static class WindowRunner
             }
             int? exit = null;
             ExitRequests.Attach(world, c => exit = c);
+            Roadworks.Platform.Rendering.CaptureRequest? lastFrameShot = null;
             long frames = 0;
             while (exit == null && (cli.Frames == null || frames < cli.Frames))
             {
@@ -75,6 +76,10 @@ public static class WindowRunner
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 UpdateScreenSize(world);
                 input.Pump(world.Input);
+
+                // With a known last frame the screenshot goes through the game's own capture service.
+                if (screenshot != null && cli.Frames != null && frames == cli.Frames - 1)
+                    lastFrameShot = world.ScreenCapture.CaptureScreenshot(screenshot, Math.Clamp(cli.ScreenshotScale, 1, 5));
 
                 float dt = Raylib.GetFrameTime();
                 if (frames == 0 || dt <= 0f) dt = 1f / 60f;
@@ -97,13 +102,19 @@ public static class WindowRunner
 
             if (screenshot != null)
             {
-                var (w, h, error) = capturer.Write(world, screenshot, Math.Clamp(cli.ScreenshotScale, 1, 5), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                string? error = lastFrameShot?.Error;
+                if (lastFrameShot == null || (!lastFrameShot.Written && error == null))
+                {
+                    // Ended some other way (closed, quit): draw the final state once more.
+                    var (w, h, writeError) = capturer.Write(world, screenshot, Math.Clamp(cli.ScreenshotScale, 1, 5), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    error = writeError;
+                    if (writeError == null) world.Log.Info($"screenshot written: {screenshot} ({w}x{h})");
+                }
                 if (error != null)
                 {
                     Console.Error.WriteLine($"roadworks: screenshot {screenshot}: {error}");
                     if (code == 0) code = 1;
                 }
-                else world.Log.Info($"screenshot written: {screenshot} ({w}x{h})");
             }
             if (stats != null)
             {

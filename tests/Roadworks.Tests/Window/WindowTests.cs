@@ -37,8 +37,9 @@ public class WindowTests : IDisposable
         double dark = lumas[lumas.Length / 20], bright = lumas[lumas.Length * 19 / 20];
         Assert.True(bright - dark > 0.25, $"brightness from {dark:F2} to {bright:F2} only");
 
-        // Nothing in the working folder, everything in the data folder.
-        Assert.True(File.Exists(Path.Combine(dir, "roadworks.log")));
+        // Written by the capture service after the last frame was drawn, and logged; nothing in the working folder.
+        var log = File.ReadAllText(Path.Combine(dir, "roadworks.log"));
+        Assert.Contains($"screenshot written: {shot} (1280x720)", log);
         Assert.Empty(Directory.GetFiles(AppContext.BaseDirectory, "screenshot*.png"));
     }
 
