@@ -59,16 +59,24 @@ public static class CityBuilder
 
     private static void Streets(Transform root)
     {
-        // North-south streets (along z).
+        // The street picture covers one carriageway across (u) and 10 m along (v); pavements repeat every 4 m.
+        var streets = new FlatBatch();
+        var pavements = new FlatBatch();
+        const float y0 = 0f, top = 0.02f, kerb = CityLayout.KerbHeight, pw = CityLayout.PavementWidth;
+        void Pave(float x0, float x1, float z0, float z1, bool alongZ)
+        {
+            if (x1 - x0 < 0.01f || z1 - z0 < 0.01f) return;
+            pavements.Slab(new Vector3(x0, y0, z0), new Vector3(x1, kerb, z1), p => alongZ ? new Vector2(p.X / 4f, -p.Z / 4f) : new Vector2(p.Z / 4f, -p.X / 4f));
+        }
+        // North-south streets (along z); their pavements run on through the corners.
         foreach (float x in CityLayout.StreetsX)
         {
             foreach (var (from, to) in Segments(CityLayout.StreetsZ))
             {
-                Tiles(root, from, to, 10f, (c, len) => ModelKit.Box(root, "Street", Paints.Street, new Vector3(x, 0.01f, c), new Vector3(CityLayout.StreetWidth, 0.02f, len), new Vector3(0, StreetYawNorth, 0)));
-                // Pavements run on through the corners on this side.
-                foreach (float side in new[] { -1f, 1f })
-                    Tiles(root, from - (from > -CityLayout.StreetReach ? CityLayout.PavementWidth : 0f), to + (to < CityLayout.StreetReach ? CityLayout.PavementWidth : 0f), 10f,
-                        (c, len) => Pavement(root, new Vector3(x + side * (Half + CityLayout.PavementWidth * 0.5f), 0f, c), new Vector3(CityLayout.PavementWidth, 0f, len)));
+                streets.Slab(new Vector3(x - Half, y0, from), new Vector3(x + Half, top, to), p => new Vector2((p.X - x + Half) / CityLayout.StreetWidth, -p.Z / 10f));
+                float a = from - (from > -CityLayout.StreetReach ? pw : 0f), b = to + (to < CityLayout.StreetReach ? pw : 0f);
+                Pave(x - Kerb, x - Half, a, b, true);
+                Pave(x + Half, x + Kerb, a, b, true);
             }
             foreach (float z in CityLayout.StreetsZ)
                 ModelKit.Box(root, "Crossing", Paints.Crossing, new Vector3(x, 0.01f, z), new Vector3(CityLayout.StreetWidth, 0.02f, CityLayout.StreetWidth));
@@ -78,49 +86,29 @@ public static class CityBuilder
         {
             foreach (var (from, to) in Segments(CityLayout.StreetsX))
             {
-                Tiles(root, from, to, 10f, (c, len) => ModelKit.Box(root, "Street", Paints.Street, new Vector3(c, 0.01f, z), new Vector3(CityLayout.StreetWidth, 0.02f, len), new Vector3(0, StreetYawEast, 0)));
+                streets.Slab(new Vector3(from, y0, z - Half), new Vector3(to, top, z + Half), p => new Vector2((p.Z - z + Half) / CityLayout.StreetWidth, -p.X / 10f));
                 foreach (float side in new[] { -1f, 1f })
                 {
-                    float pz = z + side * (Half + CityLayout.PavementWidth * 0.5f);
-                    float a = from + (from > -CityLayout.StreetReach ? CityLayout.PavementWidth : 0f);
-                    float b = to - (to < CityLayout.StreetReach ? CityLayout.PavementWidth : 0f);
+                    float z0 = side < 0 ? z - Kerb : z + Half, z1 = side < 0 ? z - Half : z + Kerb;
+                    float a = from + (from > -CityLayout.StreetReach ? pw : 0f);
+                    float b = to - (to < CityLayout.StreetReach ? pw : 0f);
                     // The works have gates to the two streets that bound them: no kerb across a gate.
                     bool gated = a < 0 && b > 0 && ((z == -70f && side > 0) || (z == 70f && side < 0));
                     if (gated)
                     {
-                        Tiles(root, a, -WorksSite.GateHalfWidth, 10f, (c, len) => Pavement(root, new Vector3(c, 0f, pz), new Vector3(len, 0f, CityLayout.PavementWidth)));
-                        Tiles(root, WorksSite.GateHalfWidth, b, 10f, (c, len) => Pavement(root, new Vector3(c, 0f, pz), new Vector3(len, 0f, CityLayout.PavementWidth)));
-                        ModelKit.Box(root, "GateApron", Paints.Concrete, new Vector3(0, 0.01f, pz), new Vector3(WorksSite.GateHalfWidth * 2f, 0.02f, CityLayout.PavementWidth));
+                        Pave(a, -WorksSite.GateHalfWidth, z0, z1, false);
+                        Pave(WorksSite.GateHalfWidth, b, z0, z1, false);
+                        ModelKit.Box(root, "GateApron", Paints.Concrete, new Vector3(0, 0.01f, (z0 + z1) * 0.5f), new Vector3(WorksSite.GateHalfWidth * 2f, 0.02f, pw));
                     }
                     else
-                        Tiles(root, a, b, 10f, (c, len) => Pavement(root, new Vector3(c, 0f, pz), new Vector3(len, 0f, CityLayout.PavementWidth)));
+                        Pave(a, b, z0, z1, false);
                 }
             }
         }
+        streets.Emit(root, "StreetSurface", Paints.Street);
+        pavements.Emit(root, "Pavements", Paints.PavementSurface);
     }
 
-    // How a street tile is turned so that its painted centre line runs along the street.
-    internal const float StreetYawNorth = 0f;
-    internal const float StreetYawEast = 90f;
-
-    /// <summary>A pavement tile; laid lengthwise along local z (turned for tiles running along x) so all share one tiling.</summary>
-    private static void Pavement(Transform root, Vector3 centre, Vector3 size)
-    {
-        bool alongX = size.X > size.Z;
-        var s = alongX ? new Vector3(size.Z, CityLayout.KerbHeight, size.X) : new Vector3(size.X, CityLayout.KerbHeight, size.Z);
-        ModelKit.Box(root, "Pavement", Paints.Pavement, centre + new Vector3(0, CityLayout.KerbHeight * 0.5f, 0), s, new Vector3(0, alongX ? 90f : 0f, 0));
-    }
-
-    /// <summary>Splits [from, to] into near-equal tiles of about <paramref name="step"/> and calls make(centre, length) for each.</summary>
-    private static void Tiles(Transform root, float from, float to, float step, Action<float, float> make)
-    {
-        _ = root;
-        float len = to - from;
-        if (len <= 0.01f) return;
-        int n = Math.Max(1, (int)MathF.Round(len / step));
-        float l = len / n;
-        for (int i = 0; i < n; i++) make(from + l * (i + 0.5f), l);
-    }
 
     private static void StreetProps(Transform root)
     {

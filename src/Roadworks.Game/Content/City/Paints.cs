@@ -24,7 +24,10 @@ public static class Paints
     public static readonly Paint LoadMaterial = new("load", Color.White, SurfaceTextures.Sand);
 
     // City.
+    // One carriageway across, 10 m along: the merged street surface lays its coordinates so.
     public static readonly Paint Street = new("street", Color.White, CityTextures.Street);
+    // The merged pavement surface carries its picture coordinates in metres.
+    public static readonly Paint PavementSurface = new("pavement surface", Color.White, CityTextures.Pavement);
     public static readonly Paint Crossing = new("crossing", Color.White, CityTextures.Crossing);
     // Pavement tiles are 4 m wide and about 10 m long, laid with their length along local z.
     public static readonly Paint Pavement = new("pavement", Color.White, CityTextures.Pavement, TileV: 2.5f);
