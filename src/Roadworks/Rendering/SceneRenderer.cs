@@ -155,20 +155,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = world.Rendering.Settings;
         var prepared = cam != null ? Prepare(world, cam, width, height) : default;
         if (target is { } t) Raylib.BeginTextureMode(t);
-        Raylib.ClearBackground(cam != null && cam.ClearFlags == CameraClearFlags.SolidColor ? ToRaylib(cam.BackgroundColor) : new RColor(40, 44, 52, 255));
-        if (cam != null)
+        try
         {
-            DrawScene(world, cam, settings, prepared, width, height);
+            Raylib.ClearBackground(cam != null && cam.ClearFlags == CameraClearFlags.SolidColor ? ToRaylib(cam.BackgroundColor) : new RColor(40, 44, 52, 255));
+            if (cam != null) DrawScene(world, cam, settings, prepared, width, height);
+            else
+            {
+                LastObjects = 0;
+                LastDrawCalls = 0;
+            }
+            UiDrawer.Draw(world);
+            DrawGui(world, guiScale);
+            UiDrawer.DrawOverlays(world);
         }
-        else
+        finally
         {
-            LastObjects = 0;
-            LastDrawCalls = 0;
+            // A failing interface must not leave the next frames drawing into the capture texture.
+            if (target != null) Raylib.EndTextureMode();
         }
-        UiDrawer.Draw(world);
-        DrawGui(world, guiScale);
-        UiDrawer.DrawOverlays(world);
-        if (target != null) Raylib.EndTextureMode();
         meshes.EndFrame();
     }
 
