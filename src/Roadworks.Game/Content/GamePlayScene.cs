@@ -70,6 +70,7 @@ public static class GamePlayScene
 
         var city = CityBuilder.Build(new GameObject("World").Transform);
         var trafic = new GameObject("Traffic");
+        TrafficContent.Build(trafic.Transform);
 
         var road = BuildRoad(world);
         var finishTemplate = FinishTemplate(world);
