@@ -25,6 +25,9 @@ public static class GamePlayScreen
     public static readonly Color Light = Color.FromHex("#E9ECF2");
     public static readonly Color PedalColor = new(0.16f, 0.18f, 0.22f, 0.82f);
 
+    /// <summary>The pause and outcome cards stand right of centre, clear of the native banner in the bottom-left corner.</summary>
+    public static readonly Vector2 AdClear = new(200f, 0f);
+
     /// <summary>Builds the canvas with every panel and binds the controls to the screen controller.</summary>
     public static void Build(GameManager gm, wk_LevelManager lm, wk_Timer timer)
     {
@@ -121,7 +124,7 @@ public static class GamePlayScreen
     private static GameObject PausePanel(Transform root, GameManager gm)
     {
         var panel = Dimmer(root, "PausePanel");
-        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(520, 460), Vector2.Zero, Card).Transform;
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(520, 460), AdClear, Card).Transform;
         Label(c, "Heading", "PAUSED", 50, RectTransform.Top, new Vector2(0, -28), new Vector2(480, 62), Yellow, bold: true);
         var resume = Button(c, "ResumeButton", "RESUME", RectTransform.Top, new Vector2(0, -118), new Vector2(300, 66), gm.OnClickResume, Go, 30, Color.White);
         AddKey(resume, Key.Enter);
@@ -175,7 +178,7 @@ public static class GamePlayScreen
     private static GameObject CompletePanel(Transform root, GameManager gm)
     {
         var panel = Dimmer(root, "LevelCompletePanel");
-        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 400), Vector2.Zero, Card).Transform;
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 400), AdClear, Card).Transform;
         Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Go, bold: true);
         Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
         var next = Button(c, "NextButton", "NEXT", RectTransform.Bottom, new Vector2(0, 120), new Vector2(300, 70), gm.OnClickNext, Go, 34, Color.White);
@@ -190,7 +193,7 @@ public static class GamePlayScreen
     private static GameObject FailedPanel(Transform root, GameManager gm)
     {
         var panel = Dimmer(root, "LevelFailedPanel");
-        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 420), Vector2.Zero, Card).Transform;
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 420), AdClear, Card).Transform;
         Label(c, "Heading", "TIME IS UP", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Stop, bold: true);
         Label(c, "Message", "The level failed. Try again!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
         var restart = Button(c, "RestartButton", "TRY AGAIN", RectTransform.Bottom, new Vector2(0, 130), new Vector2(300, 70), gm.OnClickRestart, Go, 32, Color.White);
@@ -207,7 +210,7 @@ public static class GamePlayScreen
         var panel = Dimmer(root, "WatchVideoPanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 360), Vector2.Zero, Card).Transform;
         Label(c, "Heading", "WATCH A VIDEO", 46, RectTransform.Top, new Vector2(0, -30), new Vector2(580, 58), Yellow, bold: true);
-        Label(c, "Message", "Watch a short video from our sponsors?", 28, RectTransform.Top, new Vector2(0, -110), new Vector2(560, 40), Light);
+        Label(c, "Message", $"Watch a short video and earn {AdPlacements.VideoReward} coins for the store.", 28, RectTransform.Top, new Vector2(0, -104), new Vector2(560, 90), Light);
         Button(c, "WatchButton", "WATCH", RectTransform.Bottom, new Vector2(-120, 36), new Vector2(220, 66), null, Go, 30, Color.White);
         Button(c, "CloseButton", "NO, THANKS", RectTransform.Bottom, new Vector2(120, 36), new Vector2(220, 66), gm.levelFailed, Light, 26);
         return panel;
