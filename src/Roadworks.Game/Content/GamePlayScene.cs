@@ -132,6 +132,7 @@ public static class GamePlayScene
         var timer = managerObject.AddComponent<wk_Timer>();
         GamePlayScreen.Build(gm, lm, timer);
         AdPlacements.InGamePlay(world, gm);
+        WorkVehiclesContent.Install(world, parts, road, follow, gm, trafic);
 
         LoaderPrefab.Build(world);
         _ = city;

@@ -20,6 +20,7 @@ public sealed class AutoplayDriver : IWorldModule
     private readonly World world;
     private readonly Action<string> report;
     private readonly AutoplayRoute route = new();
+    private readonly AutoplayWorkRoute workRoute = new();
     private AutoplayClick? click;
     private double playStarted = -1;
     private readonly HashSet<Key> held = new();
@@ -94,12 +95,17 @@ public sealed class AutoplayDriver : IWorldModule
         var vehicle = lm.player!;
         var drive = vehicle.GetComponent<DriveComponent>();
         float speed = drive?.ForwardSpeed ?? 0f;
-        var command = route.Next(world, lm.currentLevel, vehicle.Transform, speed);
+        var command = AutoplayWorkRoute.Handles(lm.currentLevel)
+            ? workRoute.Next(world, lm, vehicle.Transform, speed)
+            : route.Next(world, lm.currentLevel, vehicle.Transform, speed);
         SetKey(Key.W, command.Throttle > 0);
         SetKey(Key.S, command.Throttle < 0);
         SetKey(Key.D, command.Steer > 0);
         SetKey(Key.A, command.Steer < 0);
         SetKey(Key.Space, command.Brake);
+        // The dump button is clicked like any other shown button.
+        var dump = command.Dump ? GameManager.Instance?.dumperbtn?.GetComponent<Button>() : null;
+        if (dump != null && dump.IsActiveAndEnabled) click = new AutoplayClick(dump);
     }
 
     private void End(bool completed, string line)
@@ -127,6 +133,6 @@ public sealed class AutoplayDriver : IWorldModule
         foreach (var k in held.ToArray()) SetKey(k, false);
     }
 
-    /// <summary>What the driver does this frame: throttle -1..1, steer -1/0/1, brake.</summary>
-    public readonly record struct Command(float Throttle, float Steer, bool Brake);
+    /// <summary>What the driver does this frame: throttle -1..1, steer -1/0/1, brake, and a click on the dump button.</summary>
+    public readonly record struct Command(float Throttle, float Steer, bool Brake, bool Dump = false);
 }

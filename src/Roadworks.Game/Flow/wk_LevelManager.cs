@@ -106,12 +106,60 @@ public sealed class wk_LevelManager : Behaviour
                 rdManager?.changeAllPactchMaterial(1);
                 rdManager?.SetScale(1.5f);
                 break;
+            case 4:
+                rdManager?.changeAllPactchMaterial(1);
+                LoadDumper(0);
+                GameManager.Instance?.dumperbtn?.SetActive(true);
+                if (rdManager != null) rdManager.i = 0;
+                SetLoadTexture(0);
+                break;
+            case 6:
+                LoadDumper(1);
+                rdManager?.changeAllPactchMaterial(0);
+                if (rdManager != null) rdManager.i = 5;
+                GameManager.Instance?.dumperbtn?.SetActive(true);
+                SetLoadTexture(1);
+                break;
+            case 8:
+                rdManager?.changeAllPactchMaterial(5);
+                if (rdManager != null) rdManager.i = 6;
+                LoadDumper(2);
+                GameManager.Instance?.dumperbtn?.SetActive(true);
+                SetLoadTexture(2);
+                break;
+            case 9:
+                rdManager?.changeAllPactchMaterial(6);
+                if (rdManager != null) rdManager.i = 4;
+                break;
+            case 11:
+                rdManager?.changeAllPactchMaterial(3);
+                if (rdManager != null) rdManager.i = 2;
+                break;
+            case 12:
+                rdManager?.Transform.Parent?.GameObject.SetActive(false);
+                CreateFinishPoint(false);
+                break;
             case 10:
                 rdManager?.changeAllPactchMaterial(4);
                 if (rdManager != null) rdManager.i = 3;
                 player?.GetComponent<BullDozer>()?.ChangeBlade(false);
                 break;
         }
+    }
+
+    /// <summary>A spreading level: the player's dumper starts full, with the pouring effect of the level's material.</summary>
+    private void LoadDumper(int effect)
+    {
+        var truck = player?.GetComponent<DumperTruck>();
+        if (truck == null) return;
+        truck.ActiveMaterial();
+        truck.ActiveEffect(effect);
+    }
+
+    /// <summary>Gives the shared load material the picture of this level's material.</summary>
+    private void SetLoadTexture(int index)
+    {
+        if (mat != null && index < _textures.Length) mat.MainTexture = _textures[index];
     }
 
     /// <summary>Starts the countdown (the player has read the task).</summary>
