@@ -25,8 +25,7 @@ public static class Buildings
         float h = floors * StoreyHeight;
         var t = ModelKit.Node(parent, "Building", centre);
         ModelKit.Box(t, "Walls", Facade(style, floors), new Vector3(0, h * 0.5f, 0), new Vector3(footprint.X, h, footprint.Y));
-        ModelKit.Box(t, "Roof", Paints.RoofTrim, new Vector3(0, h + 0.25f, 0), new Vector3(footprint.X + 0.4f, 0.5f, footprint.Y + 0.4f));
-        ModelKit.Box(t, "RoofTop", Paints.Roof, new Vector3(0, h + 0.52f, 0), new Vector3(footprint.X - 0.4f, 0.06f, footprint.Y - 0.4f));
+        ModelKit.Box(t, "Roof", Paints.Roof, new Vector3(0, h + 0.25f, 0), new Vector3(footprint.X + 0.4f, 0.5f, footprint.Y + 0.4f));
         var rng = new Random(seed);
         if (rng.NextDouble() < 0.7)
         {

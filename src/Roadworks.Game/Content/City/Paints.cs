@@ -38,7 +38,6 @@ public static class Paints
     public static readonly Paint ParkPath = new("park path", Color.White, CityTextures.Pavement, TileU: 1f, TileV: 30f);
     public static readonly Paint Concrete = new("concrete", Color.White, CityTextures.Concrete);
     public static readonly Paint Roof = new("roof", Color.White, CityTextures.Roof);
-    public static readonly Paint RoofTrim = new("roof trim", C("#8c8a86"));
     public static readonly Paint Wood = new("wood", Color.White, CityTextures.Wood);
     public static readonly Paint Bark = new("bark", C("#5a4030"));
     public static readonly Paint Leaves = new("leaves", C("#3f7a30"));
