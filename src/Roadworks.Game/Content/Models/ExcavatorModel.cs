@@ -31,6 +31,19 @@ public static class ExcavatorModel
     /// <summary>The stick's end (the claw's pivot) in the stick's space.</summary>
     public static readonly Vector3 StickEnd = new(0f, -2.55f, 1.1f);
 
+    /// <summary>
+    /// Joint limits that suit this arm, in degrees from the rest pose (turret about Y, the rest about X):
+    /// the boom stops before the claw digs in more than a metre, the stick from reaching out to tucked
+    /// under, the claw from tipped right out (well past the drop pose) to curled shut.
+    /// </summary>
+    public static readonly (string Joint, char Axis, float Min, float Max)[] JointLimits =
+    [
+        ("Upper", 'Y', -180f, 180f),
+        ("Boom", 'X', -45f, 12f),
+        ("Stick", 'X', -35f, 55f),
+        ("Claw", 'X', -75f, 60f),
+    ];
+
     public static ExcavatorParts Build(Transform? parent, string name = "Excavator")
     {
         var t = Tuning;
