@@ -132,7 +132,7 @@ public static class GamePlayScene
         var timer = managerObject.AddComponent<wk_Timer>();
         GamePlayScreen.Build(gm, lm, timer);
         AdPlacements.InGamePlay(world, gm);
-        WorkVehiclesContent.Install(world, parts, road, follow, gm, trafic);
+        WorkVehiclesContent.Install(parts, road, follow, gm);
 
         LoaderPrefab.Build(world);
         _ = city;
