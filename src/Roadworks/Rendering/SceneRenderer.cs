@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.5f));
 
     private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
     private readonly Shader lit, depth, sky;
     private RMaterial litMaterial, depthMaterial;
     private readonly RTexture white;
@@ -174,6 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (target != null) Raylib.EndTextureMode();
         }
         meshes.EndFrame();
+        textures.EndFrame();
     }
 
     private static void DrawGui(World world, float scale)
@@ -335,7 +337,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = key.Material;
         var map = litMaterial.Maps;
         map[0].Color = ToRaylib(m.Color);
-        map[0].Texture = m.MainTexture != null ? UiTextureCache.Get(m.MainTexture) : white;
+        map[0].Texture = m.MainTexture != null ? textures.Get(m.MainTexture) : white;
         Set(lit, locUv, new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y));
         Set(lit, locEmissive, m.Emissive ? 1f : 0f);
         Raylib.DrawMeshInstanced(key.Mesh.Parts[key.Part], litMaterial, g.Transforms, g.Count);
@@ -447,6 +449,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        textures.Dispose();
         Raylib.UnloadTexture(dot);
         if (shadowMap.Id != 0)
         {

@@ -1,0 +1,73 @@
+using Raylib_cs;
+using PTexture = Roadworks.Platform.Rendering.Texture2D;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Roadworks.Rendering;
+
+/// <summary>
+/// GPU copies of the pictures the scene's materials use, with mipmaps: far-off surfaces then sample a
+/// small level instead of scattered texels (steadier to look at, and cheaper for a software renderer).
+/// Uploaded again when a picture's version rises; freed when not drawn for a while.
+/// </summary>
+internal sealed class GpuTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public RTexture Texture;
+        public int Version;
+        public bool Repeat;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<PTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+
+    public unsafe RTexture Get(PTexture t)
+    {
+        if (!entries.TryGetValue(t, out var e))
+        {
+            e = new Entry { Version = t.Version, Repeat = t.Repeat };
+            fixed (uint* p = t.Pixels)
+            {
+                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.Texture = Raylib.LoadTextureFromImage(img);
+            }
+            Raylib.GenTextureMipmaps(ref e.Texture);
+            Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            entries[t] = e;
+        }
+        else if (e.Version != t.Version)
+        {
+            fixed (uint* p = t.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            Raylib.GenTextureMipmaps(ref e.Texture);
+            e.Version = t.Version;
+        }
+        if (e.Repeat != t.Repeat)
+        {
+            Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e.Repeat = t.Repeat;
+        }
+        e.LastUsed = frame;
+        return e.Texture;
+    }
+
+    /// <summary>Once per drawn frame: frees pictures nobody drew for about a minute.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 600 != 0) return;
+        foreach (var (k, e) in entries.ToArray())
+        {
+            if (frame - e.LastUsed < 3600) continue;
+            Raylib.UnloadTexture(e.Texture);
+            entries.Remove(k);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Texture);
+        entries.Clear();
+    }
+}
