@@ -51,7 +51,11 @@ public static class AdPlacements
         new GameObject("InitializeAds").AddComponent<InitializeAds>();
 
         foreach (var panel in new[] { gm.PausePanel, gm.levelCompletePanel, gm.levelFailedPanel })
-            panel?.AddComponent<NativeBanner>(n => n.bottomright = false);
+        {
+            if (panel == null) continue;
+            // The screen keeps these cards right of centre, clear of the native banner's corner.
+            panel.AddComponent<NativeBanner>(n => n.bottomright = false);
+        }
 
         if (gm.levelCompletePanel is { } complete)
         {

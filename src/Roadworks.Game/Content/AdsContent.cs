@@ -74,7 +74,8 @@ public static class AdsContent
         });
         rewarded.SetActive(false);
 
-        // The house promotions sit where the network views would: banner at the bottom, panel bottom left.
+        // The house promotions: the native panel where the native banner would be (bottom left); the
+        // banner in the other bottom corner, clear of the native banner and its background plate.
         var cpBanner = HouseBanner(canvasGo.Transform);
         var cpNative = HouseNative(canvasGo.Transform);
 
@@ -102,7 +103,7 @@ public static class AdsContent
     private static GameObject HouseBanner(Transform parent)
     {
         var go = new GameObject("_CPBannerAd", parent);
-        go.AddComponent<RectTransform>().Place(RectTransform.Bottom, new Vector2(480, 75));
+        go.AddComponent<RectTransform>().Place(RectTransform.BottomRight, new Vector2(480, 75));
         var frame = go.AddComponent<Image>(i => i.Sprite = PromoPictures.HouseBanner());
         var title = Picture(go.Transform, "cptitle", new Vector2(0, 0), new Vector2(300, 75));
         var shots = new Image[3];

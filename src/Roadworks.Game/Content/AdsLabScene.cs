@@ -12,8 +12,9 @@ namespace Roadworks.Game.Content;
 /// <summary>
 /// "AdsLab": a test bench for the ad controller, with a button for each of its public operations,
 /// the controller's state and the log on screen. "AdsLab:banner", ":native", ":interstitial",
-/// ":rewarded" and ":overlay" press the lab's buttons by themselves and quit when the ad (or the ad
-/// loading overlay) is on screen, for screenshots.
+/// ":rewarded", ":overlay" and ":house" press the lab's buttons by themselves and quit when the ad (or
+/// the ad loading overlay, or the house promotions) is on screen, for screenshots. The tours
+/// ("AdsLab:pause", ":won", ...) visit the game's own screens where they carry ads.
 /// </summary>
 public static class AdsLabScene
 {
@@ -27,13 +28,34 @@ public static class AdsLabScene
         ["interstitial"] = (new[] { "ShowInterstitial1" }, 1f),
         ["rewarded"] = (new[] { "WatchVideoFunc" }, 0.3f),
         ["overlay"] = (new[] { "WatchVideoFunc" }, 1f),
+        // Offline, the house promotions stand in for the native banner; quit on their second app.
+        ["house"] = (new[] { "Network", "ShowBannerNative" }, 3.2f),
+    };
+
+    /// <summary>
+    /// Scripted visits of the game's own screens where they carry ads ("AdsLab:pause" and so on): the
+    /// scene to open, what to do there, real seconds to wait before quitting, and whether to close a
+    /// full-screen ad that came up on the way (the pause shows one).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (string Scene, Action<World> Do, float QuitAfter, bool CloseAd)> Tours = new Dictionary<string, (string, Action<World>, float, bool)>
+    {
+        ["pause"] = ("GamePlay", w => Press(w, "PauseButton"), 4.6f, true),
+        ["won"] = ("GamePlay", w => Flow.GameManager.Instance?.showlevelComplete(), 3f, false),
+        ["won-ad"] = ("GamePlay", w => Flow.GameManager.Instance?.showlevelComplete(), 4.8f, false),
+        ["offer"] = ("GamePlay", w => Flow.GameManager.Instance?.watchVideo(), 1f, false),
+        ["quit"] = ("Menu", w => Press(w, "QuitButton"), 1f, false),
+        ["store"] = ("Menu", w => Press(w, "StoreButton"), 1f, false),
     };
 
     public static void Register(World world)
     {
         world.Scenes.Register(Name, w => Build(w, null));
         foreach (var demo in Demos.Keys) world.Scenes.Register(Name + ":" + demo, w => Build(w, demo));
+        foreach (var tour in Tours.Keys)
+            world.Scenes.Register(Name + ":" + tour, _ => new GameObject("AdsTour").AddComponent<Tour>(t => t.TourName = tour));
     }
+
+    private static void Press(World world, string button) => world.Find(button)?.GetComponent<Button>()?.OnClick.Invoke();
 
     private static readonly Color Page = Color.FromHex("#20242B");
     private static readonly Color PanelColor = Color.FromHex("#2C323B");
@@ -228,6 +250,40 @@ public static class AdsLabScene
             FullScreenAd f => f.IsShowing ? "showing" : f.IsLoaded() ? "loaded" : f.LastError != null ? "failed" : "used",
             _ => "?",
         };
+    }
+
+    /// <summary>Opens a game scene once the ad network is up, does the tour's step there and quits a while later.</summary>
+    public sealed class Tour : Behaviour
+    {
+        public string TourName = "";
+
+        protected override void Start()
+        {
+            World.DontDestroyOnLoad(GameObject);
+            StartCoroutine(Run());
+        }
+
+        private System.Collections.IEnumerator Run()
+        {
+            var (scene, step, quitAfter, closeAd) = Tours[TourName];
+            var ads = AdsController.Instance;
+            while (ads == null || !ads.isAdmobInitialized) { yield return null; ads = AdsController.Instance; }
+            yield return new Platform.Timing.WaitForSecondsRealtime(2f);
+            World.Scenes.LoadScene(scene);
+            while (World.Scenes.ActiveScene != scene) yield return null;
+            yield return new Platform.Timing.WaitForSecondsRealtime(1f);
+            // Past the task description, where there is one.
+            World.Find("OKButton")?.GetComponent<Button>()?.OnClick.Invoke();
+            yield return new Platform.Timing.WaitForSecondsRealtime(0.5f);
+            step(World);
+            yield return new Platform.Timing.WaitForSecondsRealtime(quitAfter);
+            if (closeAd && AdNetwork.Of(World).Showing is { } shown)
+            {
+                while (!shown.Close()) yield return null;
+                yield return new Platform.Timing.WaitForSecondsRealtime(0.3f);
+            }
+            World.RequestQuit(0);
+        }
     }
 
     /// <summary>Presses the lab's buttons once the start-up requests are done, then quits after a while.</summary>

@@ -68,6 +68,7 @@ public class AdsLabTests
     [InlineData("interstitial")]
     [InlineData("rewarded")]
     [InlineData("overlay")]
+    [InlineData("house")]
     public void Each_scripted_run_quits_with_its_ad_on_screen(string demo)
     {
         using var rig = new AdsRig(content: AdsLabScene.Register);
@@ -89,6 +90,11 @@ public class AdsLabTests
             case "interstitial":
                 Assert.IsType<InterstitialAd>(rig.Net.Showing);
                 break;
+            case "house":
+                Assert.True(rig.Host.IsVisible("_CPNativeAd"));
+                Assert.True(rig.Host.IsVisible("_CPBannerAd"));
+                Assert.Equal(1, c._CPBannerAd!.GetComponent<BannerCp>()!.cpcount);
+                break;
             case "overlay":
                 Assert.Null(rig.Net.Showing);
                 Assert.Equal(AdsController.RewardedLoadingText, rig.Host.TextOf("_LoadingScreen/Text"));
@@ -98,5 +104,19 @@ public class AdsLabTests
                 Assert.True(r.RewardGranted);
                 break;
         }
+    }
+
+    public static TheoryData<string> Tours => new(AdsLabScene.Tours.Keys);
+
+    [Theory]
+    [MemberData(nameof(Tours))]
+    public void Each_tour_of_the_games_screens_quits_on_its_screen(string tour)
+    {
+        using var t = new TestWorld(GameContent.Install, o => o.Network = Roadworks.Platform.Device.NetworkReachability.ReachableViaLocalAreaNetwork);
+        t.Host.Load(AdsLabScene.Name + ":" + tour);
+        t.Host.RunUntil(() => t.World.QuitWasRequested, 60 * 30, "the tour");
+        Assert.Equal(AdsLabScene.Tours[tour].Scene, t.World.Scenes.ActiveScene);
+        // The pause tour closes the interstitial it met on the way.
+        if (tour == "pause") Assert.True(t.Host.IsVisible("PausePanel/Card/ResumeButton"));
     }
 }

@@ -22,6 +22,7 @@ public class ScenePlacementTests
         Assert.True(rig.Host.IsVisible("_CPNativeAd"));
         Assert.True(rig.Host.IsVisible("_CPBannerAd"));
         Assert.Equal(AdPosition.BottomLeft, ads._NativeBannerPostions);
+        AssertClearOfNativeCorner(rig, "PausePanel", "ResumeButton", "RestartButton", "SettingButton", "HomeButton");
         rig.Host.Click("ResumeButton");
         Assert.False(ads._CPNativeAd!.ActiveSelf);
         Assert.False(ads._CPBannerAd!.ActiveSelf);
@@ -33,12 +34,23 @@ public class ScenePlacementTests
         var home = rig.Host.FindWidget("LevelCompletePanel/Card/HomeButton").GetComponent<Button>()!;
         Assert.False(next.Interactable);
         Assert.False(home.Interactable);
+        AssertClearOfNativeCorner(rig, "LevelCompletePanel", "NextButton", "RestartButton", "HomeButton");
         // The panel came up 1.5 s after the finish.
         rig.Host.StepSeconds(2.8f);
         Assert.False(next.Interactable);
         rig.Host.StepSeconds(0.2f);
         Assert.True(next.Interactable);
         Assert.True(home.Interactable);
+    }
+
+    /// <summary>The native corner (the house panel with the native banner's background margins) covers none of the panel's buttons.</summary>
+    private static void AssertClearOfNativeCorner(GamePlayRig rig, string panel, params string[] buttons)
+    {
+        var house = rig.Host.ScreenRectOf("_CPNativeAd");
+        var ads = AdsController.Instance!;
+        var corner = new Roadworks.Platform.UI.Rect(house.X, house.Y - ads.heightPadding, house.Width + ads.widthPadding, house.Height + ads.heightPadding);
+        foreach (var b in buttons)
+            Assert.True(rig.Host.ScreenRectOf(panel + "/Card/" + b).Intersect(corner).IsEmpty, b + " is under the native corner");
     }
 
     [Fact]
