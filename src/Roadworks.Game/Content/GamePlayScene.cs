@@ -134,6 +134,14 @@ public static class GamePlayScene
         AdPlacements.InGamePlay(world, gm);
         WorkVehiclesContent.Install(parts, road, follow, gm);
 
+        // The excavator's arm and claw, its levers on the screen, and the aim of its working cycle.
+        var digger = (ExcavatorParts)parts[Excavator];
+        var truck = parts[Dumper].Root.GetComponent<DumperTruck>();
+        var arm = CraneRig.Install(digger, truck);
+        CraneRig.Levers(gm.CraneControlls!, arm);
+        lm.StartPos = [CraneRig.AimPoint(lm.CraneLevel!)];
+        lm.PosCraneCrunt = [digger.Upper];
+
         LoaderPrefab.Build(world);
         _ = city;
         _ = arrowRoots;

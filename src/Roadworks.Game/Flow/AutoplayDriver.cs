@@ -21,6 +21,7 @@ public sealed class AutoplayDriver : IWorldModule
     private readonly Action<string> report;
     private readonly AutoplayRoute route = new();
     private readonly AutoplayWorkRoute workRoute = new();
+    private readonly AutoplayCrane crane = new();
     private AutoplayClick? click;
     private double playStarted = -1;
     private readonly HashSet<Key> held = new();
@@ -87,7 +88,18 @@ public sealed class AutoplayDriver : IWorldModule
         }
         if (!Shown(gm.GamePlayPanel) || lm.player == null) { ReleaseKeys(); return; }
         if (playStarted < 0) playStarted = world.Time.RealtimeAsDouble;
-        Drive(lm);
+        if (Shown(gm.CraneControlls)) WorkArm();
+        else Drive(lm);
+    }
+
+    /// <summary>The excavator has parked: the arm's keys and levers instead of the pedals.</summary>
+    private void WorkArm()
+    {
+        var arm = world.FindObjectOfType<Vehicles.CraneMovement>();
+        if (arm == null) { ReleaseKeys(); return; }
+        var want = crane.Next(world, arm, world.FindObjectOfType<Vehicles.DiggerCrane>());
+        foreach (var k in held.ToArray()) if (!want.Contains(k)) SetKey(k, false);
+        foreach (var k in want) SetKey(k, true);
     }
 
     private void Drive(wk_LevelManager lm)
@@ -111,6 +123,7 @@ public sealed class AutoplayDriver : IWorldModule
     private void End(bool completed, string line)
     {
         ReleaseKeys();
+        crane.ReleaseAll(world);
         Finished = true;
         Completed = completed;
         Report = line;

@@ -9,10 +9,16 @@ namespace Roadworks.Game.Flow;
 /// </summary>
 public sealed class AutoplayRoute
 {
+    private static readonly Vector3[] DigTurns = [new Vector3(20f, 0f, -8f), new Vector3(28f, 0f, 0f)];
+
     /// <summary>Turns a player takes before the rest of the way is plain (per level).</summary>
     private static readonly Dictionary<int, Vector3[]> Turns = new()
     {
         [1] = [new Vector3(-9f, 0f, -72.5f), new Vector3(0f, 0f, -68f)],
+        // The excavator's way to its dig: up the service track, then round towards the pile.
+        [3] = DigTurns,
+        [5] = DigTurns,
+        [7] = DigTurns,
     };
 
     private int turn;

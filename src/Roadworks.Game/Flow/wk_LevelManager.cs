@@ -1,9 +1,13 @@
 using System.Collections;
+using System.Numerics;
 using Roadworks.Game.Vehicles;
+using Roadworks.Platform.Mathematics;
+using Roadworks.Platform.Physics;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Timing;
 using Roadworks.Platform.UI;
+using Roadworks.Platform.Vehicles;
 
 namespace Roadworks.Game.Flow;
 
@@ -139,6 +143,24 @@ public sealed class wk_LevelManager : Behaviour
                 rdManager?.Transform.Parent?.GameObject.SetActive(false);
                 CreateFinishPoint(false);
                 break;
+            case 3:
+                CreateFinishPoint(false);
+                rdManager?.changeAllPactchMaterial(1);
+                SetLoadTexture(0);
+                AtCraneLevel();
+                break;
+            case 5:
+                rdManager?.changeAllPactchMaterial(0);
+                CreateFinishPoint(false);
+                AtCraneLevel();
+                SetLoadTexture(1);
+                break;
+            case 7:
+                CreateFinishPoint(false);
+                rdManager?.changeAllPactchMaterial(5);
+                SetLoadTexture(2);
+                AtCraneLevel();
+                break;
             case 10:
                 rdManager?.changeAllPactchMaterial(4);
                 if (rdManager != null) rdManager.i = 3;
@@ -161,6 +183,86 @@ public sealed class wk_LevelManager : Behaviour
     {
         if (mat != null && index < _textures.Length) mat.MainTexture = _textures[index];
     }
+
+    // ---- the excavator levels ------------------------------------------------------------------
+
+    /// <summary>
+    /// The loading levels' arrangement: the dumper waits in its bay, held still and undrivable with its
+    /// load volume on, and any later finish marker stands where the loaded truck would finish.
+    /// </summary>
+    public void AtCraneLevel()
+    {
+        if (Vehicles.Length == 0 || CraneLevel == null || CraneLevel.ChildCount < 2) return;
+        var truck = Vehicles[0];
+        var bay = CraneLevel.GetChild(0);
+        truck.Transform.SetPositionAndRotation(bay.Position, bay.Rotation);
+        truck.SetActive(true);
+        var body = truck.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
+        truck.GetComponent<DumperTruck>()?.Senser?.SetActive(true);
+        var drive = truck.GetComponent<DriveComponent>();
+        if (drive != null) drive.Enabled = false;
+        Current.FinishPoint = CraneLevel.GetChild(1);
+    }
+
+    /// <summary>Hands over from the crane to the loaded truck: driving controls back, the camera on the truck.</summary>
+    public void FinishCraneTask()
+    {
+        if (Vehicles.Length < 2) return;
+        var truck = Vehicles[0];
+        var body = truck.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = false;
+        GameManager.Instance?.OnCraneControl(false);
+        Vehicles[1].GetComponent<DiggerCrane>()?.cam?.SetActive(false);
+        if (_Camera != null)
+        {
+            _Camera.target = truck.Transform;
+            _Camera.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Hands the arm over to the excavator's own working cycle, after turning it back to its aim.</summary>
+    public void Auto_fun()
+    {
+        if (Vehicles.Length < 2) return;
+        var arm = Vehicles[1].Transform.ChildCount > 0 ? Vehicles[1].Transform.GetChild(0).GameObject.GetComponent<CraneMovement>() : null;
+        if (arm != null) arm.Enabled = false;
+        StartCoroutine(Delay());
+    }
+
+    public IEnumerator Delay()
+    {
+        yield return new WaitForSeconds(1f);
+        ischeck = true;
+        yield return new WaitForSeconds(2f);
+        if (StartPos.Length > 0 && PosCraneCrunt.Length > 0) PosCraneCrunt[0].Rotation = StartPos[0].Rotation;
+    }
+
+    protected override void Update()
+    {
+        if (ischeck) ReAimCrane();
+    }
+
+    /// <summary>Turns the crane part towards its aim a share of the way each frame; once there, the working cycle starts.</summary>
+    private void ReAimCrane()
+    {
+        if (StartPos.Length == 0 || PosCraneCrunt.Length == 0) return;
+        var part = PosCraneCrunt[0];
+        var aim = StartPos[0];
+        if (!SameRotation(part.Rotation, aim.Rotation))
+        {
+            var look = Mathx.LookRotation(aim.Position - part.Position);
+            part.Rotation = Quaternion.Slerp(part.Rotation, look, speed);
+            if (!SameRotation(part.Rotation, aim.Rotation)) return;
+        }
+        var anim = Vehicles.Length > 1 ? Vehicles[1].GetComponent<Animator>() : null;
+        if (anim != null) anim.Enabled = true;
+        GameManager.Instance?.CraneControlls?.SetActive(false);
+        ischeck = false;
+    }
+
+    /// <summary>Rotations equal within the engine's tolerance (the same test as its rotation equality).</summary>
+    public static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.999999f;
 
     /// <summary>Starts the countdown (the player has read the task).</summary>
     public void StartTimer()

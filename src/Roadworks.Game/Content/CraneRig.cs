@@ -1,0 +1,123 @@
+using System.Numerics;
+using Roadworks.Game.Content.City;
+using Roadworks.Game.Content.Models;
+using Roadworks.Game.Flow;
+using Roadworks.Game.Vehicles;
+using Roadworks.Platform.Input;
+using Roadworks.Platform.Rendering;
+using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
+
+namespace Roadworks.Game.Content;
+
+/// <summary>
+/// The excavator's working parts in the gameplay scene: the digger on the vehicle, the arm's joint
+/// table with its keys, the claw's volume, the rams, the crane's aim for its working cycle, and the
+/// arm's levers on the gameplay screen.
+/// </summary>
+public static class CraneRig
+{
+    /// <summary>Joint speed of the arm, degrees per second.</summary>
+    public const float ArmSpeed = 30f;
+
+    /// <summary>One joint as the player sees it: name on its lever, keys (positive, negative) and range.</summary>
+    public sealed record Joint(string Name, angleAxies Axis, float Min, float Max, Key Plus, Key Minus, string Hint, bool Horizontal);
+
+    /// <summary>
+    /// The four joints. Pushing a lever up (or the swing lever left) turns the joint the negative way:
+    /// swing left, boom up, stick out, claw open.
+    /// </summary>
+    public static readonly Joint[] Joints =
+    [
+        new("SWING", angleAxies.Y, -180f, 180f, Key.L, Key.J, "J / L", true),
+        new("BOOM", angleAxies.X, -35f, 15f, Key.K, Key.I, "I / K", false),
+        new("STICK", angleAxies.X, -35f, 40f, Key.O, Key.U, "U / O", false),
+        new("CLAW", angleAxies.X, -70f, 45f, Key.H, Key.Y, "Y / H", false),
+    ];
+
+    /// <summary>Adds the excavator's behaviours; returns its arm.</summary>
+    public static CraneMovement Install(ExcavatorParts parts, DumperTruck? dumper)
+    {
+        parts.Root.AddComponent<DiggerCrane>(d =>
+        {
+            d.RollingChain = parts.RollingChain.GetComponent<MeshRenderer>();
+            d.CraneClaw = parts.ClawLoad.Transform;
+            d.cam = parts.ArmCamera;
+            d.dump = dumper;
+            d.DustParticle = parts.Dust.GetComponent<ParticleSystem>();
+        });
+        var arm = parts.Upper.GameObject.AddComponent<CraneMovement>(m =>
+        {
+            m.armSpeed = ArmSpeed;
+            m.Controls = Joints.Select((j, i) => new _cranCAtri
+            {
+                MinRange = j.Min,
+                MaxRange = j.Max,
+                BoneTransfrom = parts.Joints[i],
+                ChangeAxies = j.Axis,
+                Plus = j.Plus,
+                Minus = j.Minus,
+            }).ToArray();
+        });
+        parts.ClawVolume.AddComponent<ColDetector>();
+        foreach (var (barrel, rod) in parts.Rams)
+            barrel.GameObject.AddComponent<KinematicH>(k => { k.Stan_1 = barrel; k.Stan_2 = rod; });
+        return arm;
+    }
+
+    /// <summary>
+    /// Where the crane turns back to before its own working cycle: level with the turret of the
+    /// parked excavator, straight ahead over the pile.
+    /// </summary>
+    public static Transform AimPoint(Transform parent)
+    {
+        var park = CityLayout.DiggerPark;
+        var ahead = Vector3.Transform(Vector3.UnitZ, park.Rotation);
+        var at = park.Position + new Vector3(0, 1.12f, 0) + ahead * 8f;
+        return ModelKit.Node(parent, "CraneAim", at, new Vector3(0, park.Yaw, 0));
+    }
+
+    // ---- the arm's levers --------------------------------------------------------------------------
+
+    /// <summary>Lever names on the gameplay screen, by joint.</summary>
+    public static string LeverName(int joint) => Joints[joint].Name[0] + Joints[joint].Name[1..].ToLowerInvariant() + "Lever";
+
+    /// <summary>
+    /// The arm controls: the swing lever bottom left, the boom, stick and claw levers bottom right, each
+    /// springing back to its middle when let go, with its keys under it.
+    /// </summary>
+    public static void Levers(GameObject craneControls, CraneMovement arm)
+    {
+        var t = craneControls.Transform;
+        for (int i = 0; i < Joints.Length && i < arm.Controls.Length; i++)
+        {
+            var j = Joints[i];
+            Vector2 size = j.Horizontal ? new Vector2(320, 76) : new Vector2(78, 250);
+            Vector2 anchor = j.Horizontal ? RectTransform.BottomLeft : RectTransform.BottomRight;
+            Vector2 at = j.Horizontal ? new Vector2(40, 90) : new Vector2(-40 - (3 - i) * 120, 90);
+            var frame = UiFactory.CreateImage(t, LeverName(i) + "Frame", size + new Vector2(24, 74), GamePlayScreen.Card);
+            frame.RectTransform.Place(anchor, size + new Vector2(24, 74), at - new Vector2(j.Horizontal ? 12 : -12, 38));
+            frame.CornerRadius = 14f;
+            frame.RaycastTarget = false;
+            var dir = j.Horizontal ? UiDirection.RightToLeft : UiDirection.BottomToTop;
+            var lever = UiFactory.CreateScrollbar(t, LeverName(i), size, dir, 0.3f, 0.5f);
+            lever.RectTransform.Place(anchor, size, at);
+            int index = i;
+            lever.OnValueChanged.AddListener(_ => arm.OnValueChangeScrollBar(index));
+            lever.OnPointerUp.AddListener(() => arm.OnPointerUpScrollBar(index));
+            arm.Controls[i].scrollbar = lever;
+
+            var caption = UiFactory.CreateText(t, LeverName(i) + "Caption", j.Horizontal ? "<  SWING  >" : j.Name, 20, GamePlayScreen.Yellow);
+            caption.Bold = true;
+            caption.RectTransform.Place(anchor, new Vector2(size.X + 20, 26), at + new Vector2(j.Horizontal ? -10 : 10, size.Y + 4));
+            var hintBg = UiFactory.CreateImage(t, LeverName(i) + "Hint", new Vector2(size.X + 6, 26), new Color(0f, 0f, 0f, 0.55f));
+            hintBg.RectTransform.Place(anchor, new Vector2(size.X + 6, 26), at + new Vector2(j.Horizontal ? -3 : 3, -30));
+            hintBg.CornerRadius = 6f;
+            hintBg.RaycastTarget = false;
+            var keys = UiFactory.CreateText(hintBg.Transform, "Keys", j.Hint, 16, Color.White);
+            keys.Bold = true;
+        }
+        var help = UiFactory.CreateText(t, "CraneHelp", "Hold a lever or its keys: swing the arm to the truck, raise and lower the boom, reach with the stick, open the claw", 17, new Color(1, 1, 1, 0.85f));
+        help.RectTransform.Place(RectTransform.Bottom, new Vector2(500, 48), new Vector2(0, 20));
+    }
+}
