@@ -20,8 +20,12 @@ public static class CraneRig
     /// <summary>Joint speed of the arm, degrees per second.</summary>
     public const float ArmSpeed = 30f;
 
-    /// <summary>One joint as the player sees it: name on its lever, keys (positive, negative) and range.</summary>
-    public sealed record Joint(string Name, angleAxies Axis, float Min, float Max, Key Plus, Key Minus, string Hint, bool Horizontal);
+    /// <summary>One joint as the player sees it: name on its lever, keys (positive, negative) and which model joint it is.</summary>
+    public sealed record Joint(string Name, angleAxies Axis, int Model, Key Plus, Key Minus, string Hint, bool Horizontal)
+    {
+        public float Min => ExcavatorModel.JointLimits[Model].Min;
+        public float Max => ExcavatorModel.JointLimits[Model].Max;
+    }
 
     /// <summary>
     /// The four joints. Pushing a lever up (or the swing lever left) turns the joint the negative way:
@@ -29,10 +33,10 @@ public static class CraneRig
     /// </summary>
     public static readonly Joint[] Joints =
     [
-        new("SWING", angleAxies.Y, -180f, 180f, Key.L, Key.J, "J / L", true),
-        new("BOOM", angleAxies.X, -35f, 15f, Key.K, Key.I, "I / K", false),
-        new("STICK", angleAxies.X, -35f, 40f, Key.O, Key.U, "U / O", false),
-        new("CLAW", angleAxies.X, -70f, 45f, Key.H, Key.Y, "Y / H", false),
+        new("SWING", angleAxies.Y, 0, Key.L, Key.J, "J / L", true),
+        new("BOOM", angleAxies.X, 1, Key.K, Key.I, "I / K", false),
+        new("STICK", angleAxies.X, 2, Key.O, Key.U, "U / O", false),
+        new("CLAW", angleAxies.X, 3, Key.H, Key.Y, "Y / H", false),
     ];
 
     /// <summary>Adds the excavator's behaviours; returns its arm.</summary>

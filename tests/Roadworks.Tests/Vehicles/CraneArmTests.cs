@@ -35,14 +35,15 @@ public class CraneArmTests
     [InlineData(false)]
     public void AJointStartingOutsideItsRangeJumpsToTheClampBoundOnItsFirstMotion(bool plus)
     {
-        // The boom (range -35..15) stands at -10 as built: it reads as 350 degrees.
+        // The boom (range about -45..12) stands at -10 as built: it reads as 350 degrees, above the range.
         using var yard = new DigYard(withTruck: false, beforeArm: d => d.Boom.LocalRotation = Mathx.Euler(-10f, 0, 0));
         Assert.InRange(yard.Joint(1).armRot.X, 349.9f, 350.1f);
         var c = yard.Joint(1);
         yard.Host.Hold(plus ? c.Plus : c.Minus);
         yard.Host.Step();
-        Assert.Equal(15f, c.armRot.X);
-        Assert.InRange(yard.Angle(1), 14.9f, 15.1f);
+        Assert.True(c.MaxRange is > 0f and < 90f);
+        Assert.Equal(c.MaxRange, c.armRot.X);
+        Assert.InRange(yard.Angle(1), c.MaxRange - 0.1f, c.MaxRange + 0.1f);
     }
 
     [Fact]
