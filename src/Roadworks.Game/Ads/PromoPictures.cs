@@ -19,7 +19,7 @@ public static class PromoPictures
 
     private static readonly (string Title, string Line, Color Accent)[] Apps =
     {
-        ("CITY CRANE", "LIFT BUILD REPEAT", Orange),
+        ("SKY LIFT", "LIFT BUILD REPEAT", Orange),
         ("TRUCK HAUL 3D", "DELIVER ACROSS TOWN", Color.FromHex("#2E8BD8")),
         ("DIGGER DASH", "DIG FAST - WIN BIG", Color.FromHex("#D8462E")),
     };
@@ -163,10 +163,12 @@ public static class PromoPictures
     public static Texture2D HouseStrip(int app)
     {
         var a = HouseApps[Math.Abs(app) % HouseApps.Length];
+        // Long names drop a size so they stay clear of the pill.
+        int scale = PixelFont.Measure(a.Title, 5) <= 360 ? 5 : 4;
         var p = new PromoPainter(new Texture2D(640, 100, "house-strip-" + app))
             .Gradient(0, 0, 640, 100, a.Accent, a.Accent * 0.7f)
             .Stripes(0, 0, 90, 100, Hazard, Ink, 14)
-            .Title(a.Title, 310, 18, 5, Color.White, Shadow)
+            .Title(a.Title, 310, 18 + (5 - scale) * 4, scale, Color.White, Shadow)
             .Text(a.Line, 310 - PixelFont.Measure(a.Line, 2) / 2, 66, 2, Color.White)
             .Pill("FREE", 580, 50, 3, Hazard, Ink);
         return p.Done();

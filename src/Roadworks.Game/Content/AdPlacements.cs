@@ -39,7 +39,7 @@ public static class AdPlacements
         if (menu.QuitPanel is { } quit)
             RandomPromotion(quit.Transform, "HousePromotion", RectTransform.Bottom, new Vector2(0, 90), new[] { 3, 2 }, onloading: false);
         if (menu.LoadingPanel is { } loading)
-            RandomPromotion(loading.Transform, "HousePromotion", RectTransform.Bottom, new Vector2(0, 40), new[] { 0, 1 }, onloading: true);
+            RandomPromotion(loading.Transform, "HousePromotion", RectTransform.Bottom, new Vector2(0, 110), new[] { 0, 1 }, onloading: true);
     }
 
     /// <summary>

@@ -45,6 +45,7 @@ public static class AdsLabScene
         ["offer"] = ("GamePlay", w => Flow.GameManager.Instance?.watchVideo(), 1f, false),
         ["quit"] = ("Menu", w => Press(w, "QuitButton"), 1f, false),
         ["store"] = ("Menu", w => Press(w, "StoreButton"), 1f, false),
+        ["loading"] = ("Menu", w => { if (w.FindObjectOfType<Menus.MenuManager>() is { } m) m.StartCoroutine(m.showad()); }, 0.8f, false),
     };
 
     public static void Register(World world)
