@@ -90,9 +90,20 @@ public static class CraneRig
     /// The arm controls: the swing lever bottom left, the boom, stick and claw levers bottom right, each
     /// springing back to its middle when let go, with its keys under it.
     /// </summary>
-    public static void Levers(GameObject craneControls, CraneMovement arm)
+    public static void Levers(GameManager gm, CraneMovement arm)
     {
-        var t = craneControls.Transform;
+        var t = gm.CraneControlls!.Transform;
+        // The driving keys' line goes with the driving controls; the arm's keys take its place.
+        var driveHints = gm.GamePlayPanel?.Transform.Find("KeyHints");
+        if (driveHints != null && gm.MovementControl != null)
+        {
+            driveHints.SetParent(gm.MovementControl.Transform, false);
+            var line = UiFactory.CreateImage(t, "CraneKeyHints", new Vector2(760, 28), new Color(0f, 0f, 0f, 0.5f));
+            line.RectTransform.Place(RectTransform.Top, new Vector2(760, 28), new Vector2(0, -96));
+            line.CornerRadius = 8f;
+            line.RaycastTarget = false;
+            UiFactory.CreateText(line.Transform, "Text", "J/L: swing    I/K: boom    U/O: stick    Y/H: claw    P: pause    Esc: back", 18, Color.White);
+        }
         for (int i = 0; i < Joints.Length && i < arm.Controls.Length; i++)
         {
             var j = Joints[i];
@@ -121,7 +132,10 @@ public static class CraneRig
             var keys = UiFactory.CreateText(hintBg.Transform, "Keys", j.Hint, 16, Color.White);
             keys.Bold = true;
         }
-        var help = UiFactory.CreateText(t, "CraneHelp", "Hold a lever or its keys: swing the arm to the truck, raise and lower the boom, reach with the stick, open the claw", 17, new Color(1, 1, 1, 0.85f));
-        help.RectTransform.Place(RectTransform.Bottom, new Vector2(500, 48), new Vector2(0, 20));
+        var help = UiFactory.CreateImage(t, "CraneHelp", new Vector2(560, 24), new Color(0f, 0f, 0f, 0.4f));
+        help.RectTransform.Place(RectTransform.Top, new Vector2(560, 24), new Vector2(0, -128));
+        help.CornerRadius = 8f;
+        help.RaycastTarget = false;
+        UiFactory.CreateText(help.Transform, "Text", "Scoop in the pile, then swing over the truck: the claw tips its load in", 16, GamePlayScreen.Yellow).Bold = true;
     }
 }

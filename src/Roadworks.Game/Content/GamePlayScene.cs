@@ -31,7 +31,7 @@ public static class GamePlayScene
             Bulldozer, CityLayout.DepotStreetStart, CityLayout.SiteGate, 90),
         new("The new road is full of raised earth mounds. Push the flattening blade through the mounds along the whole road, then stop in the finish marker at the far end.",
             Bulldozer, CityLayout.RoadStart, CityLayout.RoadEnd, 120),
-        new("Drive the excavator to the dig beside the road and park on the marker. Then load three scoops of earth into the dumper truck.",
+        new("Drive the excavator to the dig beside the road and park on the marker. Then load three scoops of sand into the dumper truck.",
             Excavator, CityLayout.DiggerStart, CityLayout.DiggerPark, 240),
         new("Spread the sand over the levelled earth: raise the dumper's body and drive along the whole road, then stop in the finish marker.",
             Dumper, CityLayout.DumperStart, CityLayout.RoadEnd, 150),
@@ -138,7 +138,7 @@ public static class GamePlayScene
         var digger = (ExcavatorParts)parts[Excavator];
         var truck = parts[Dumper].Root.GetComponent<DumperTruck>();
         var arm = CraneRig.Install(digger, truck);
-        CraneRig.Levers(gm.CraneControlls!, arm);
+        CraneRig.Levers(gm, arm);
         lm.StartPos = [CraneRig.AimPoint(lm.CraneLevel!)];
         lm.PosCraneCrunt = [digger.Upper];
 
