@@ -78,10 +78,10 @@ public sealed class AdNetwork : IWorldModule
     public long PaidValueMicros { get; set; } = 1250;
     public string PaidCurrency { get; set; } = "USD";
 
-    /// <summary>Screen pixels per density-independent unit; by default from the screen's short side.</summary>
+    /// <summary>Screen pixels per density-independent unit; by default from the window's short side (1 at 720 pixels, so a desktop window is not half covered).</summary>
     public float Density
     {
-        get => density ?? Math.Max(1f, Math.Min(ScreenWidth, ScreenHeight) / 480f);
+        get => density ?? Math.Max(1f, Math.Min(ScreenWidth, ScreenHeight) / 720f);
         set => density = value > 0f ? value : null;
     }
 

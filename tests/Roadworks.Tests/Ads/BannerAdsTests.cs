@@ -137,8 +137,8 @@ public class BannerAdsTests
         Assert.Equal(320 * d, c.width);
         Assert.Equal(250 * d, c.Native_height);
         Assert.Equal(300 * d, c.Native_width);
-        Assert.True(rig.Logged("Height75Width480"), string.Join("\n", rig.Lines.Select(l => l.Line)));
-        Assert.True(rig.Logged("Height :375Width :450"));
+        Assert.True(rig.Logged("Height50Width320"), string.Join("\n", rig.Lines.Select(l => l.Line)));
+        Assert.True(rig.Logged("Height :250Width :300"));
         Assert.True(rig.Logged("Banner ad loaded."));
         Assert.True(rig.Logged("Nativebanner ad loaded."));
         Assert.True(rig.Logged("Banner ad received a paid event. (currency: USD, value: 1250"));
