@@ -39,6 +39,8 @@ public sealed class CraneMovement : Behaviour
         for (int i = 0; i < Controls.Length; i++)
         {
             var c = Controls[i];
+            // A lever hidden while held (pause, a panel over the screen) never hears its release: let it go here.
+            if ((c.ConPlus || c.ConMinus) && c.scrollbar != null && !c.scrollbar.IsPressed) OnPointerUpScrollBar(i);
             if (c.MinRange > c.MaxRange) (c.MinRange, c.MaxRange) = (c.MaxRange, c.MinRange);
             if ((input.GetKey(c.Plus) || c.ConPlus) && c.isPlus)
             {

@@ -144,6 +144,29 @@ public class CraneLevelTests
         Assert.Equal("J / L", rig.Host.TextOf(CraneRig.LeverName(0) + "Hint/Keys"));
     }
 
+    [Fact]
+    public void ALeverHeldWhenThePauseCoversItStopsItsJointOnResume()
+    {
+        using var rig = BeforeTheDig(0f);
+        rig.Host.RunUntil(() => rig.Host.IsVisible("CraneControlls"), 60 * 3, "parked");
+        var arm = Excavator(rig).Transform.GetChild(0).GameObject.GetComponent<CraneMovement>()!;
+        var lever = rig.Host.FindWidget(CraneRig.LeverName(0)).GetComponent<Scrollbar>()!;
+        // Swing right (away from the truck) with the lever held, and pause meanwhile with the key.
+        rig.Host.Drag(CraneRig.LeverName(0), 0.2f, release: false, moves: 2);
+        Assert.True(arm.Controls[0].ConPlus);
+        rig.Host.Press(Key.P);
+        rig.Host.RunUntil(() => rig.Gm.PausePanel!.ActiveSelf, 60 * 6, "paused");
+        rig.Host.ReleasePointer();
+        rig.Host.Press(Key.Enter);
+        rig.Host.RunUntil(() => rig.Gm.isGamePlay, 60, "resumed");
+        rig.Host.Step();
+        float at = AutoplayCrane.Angle(arm, 0);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(at, AutoplayCrane.Angle(arm, 0));
+        Assert.False(arm.Controls[0].ConPlus || arm.Controls[0].ConMinus);
+        Assert.Equal(0.5f, lever.Value);
+    }
+
     private sealed record Played(double[] DeliveredAt, float[] LoadAfter, double TimerGoneAt, double PanelAt);
 
     private static Played PlayToTheEnd(GamePlayRig rig)
