@@ -88,8 +88,9 @@ public static class GamePlayScreen
         var crane = UiFactory.CreateRect(t, "CraneControlls").GameObject;
         crane.SetActive(false);
         gm.CraneControlls = crane;
-        var dump = Button(t, "DumperButton", "DUMP", RectTransform.BottomRight, new Vector2(-430, 60), new Vector2(130, 90), null, Yellow, 26);
-        KeyHint(dump.Transform, "Hint", "E", RectTransform.Bottom, new Vector2(0, -26), new Vector2(130, 24));
+        // Above the pedals, clear of the banner at the bottom centre.
+        var dump = Button(t, "DumperButton", "DUMP", RectTransform.BottomRight, new Vector2(-170, 240), new Vector2(240, 80), null, Yellow, 26);
+        KeyHint(dump.Transform, "Hint", "E", RectTransform.Bottom, new Vector2(0, -26), new Vector2(240, 24));
         AddKey(dump, Key.E);
         dump.GameObject.SetActive(false);
         gm.dumperbtn = dump.GameObject;

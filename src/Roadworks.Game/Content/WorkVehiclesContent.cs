@@ -76,6 +76,7 @@ public static class WorkVehiclesContent
             a.AddState("Pulse", pulse);
             a.Enabled = false;
         });
+        button.GameObject.AddComponent<PromptPulseRest>();
     }
 
     /// <summary>Trigger volumes across both lanes at each slow zone's entry ("Enter") and exit ("Exit").</summary>

@@ -51,6 +51,7 @@ public class DumperTruckTests
         rig.Host.Step();
         Assert.True(truck.isDumper);
         Assert.False(Prompt(rig).Enabled);
+        Assert.Equal(Vector3.One, rig.Gm.dumperbtn!.Transform.LocalScale);
         rig.Host.Hold(Key.W);
         rig.Host.RunUntil(() => truck.count >= 6, 60 * 20, "six patches covered");
         rig.Host.Release(Key.W);
