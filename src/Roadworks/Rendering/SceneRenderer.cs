@@ -37,7 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D shadowMap;
     private readonly PMaterial fallback = new("default", new PColor(0.8f, 0.8f, 0.8f));
 
-    private readonly int locUv, locEmissive, locSunDir, locSunColor, locAmbient, locGround, locView, locFog, locFogColor,
+    private readonly int locUv, locEmissive, locSunDir, locSunColor, locAmbient, locGround, locFog, locFogColor,
         locLightVp, locShadowMap, locShadowStrength, locShadowTexel;
     private readonly int locSkyRes, locSkyRight, locSkyUp, locSkyFwd, locSkyTan, locSkyTop, locSkyHorizon, locSkyBottom, locSkyTint, locSkyExp, locSkyHasTex;
 
@@ -77,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         int L(string n) => Raylib.GetShaderLocation(lit, n);
         locUv = L("uvTransform"); locEmissive = L("emissive"); locSunDir = L("sunDirection"); locSunColor = L("sunColor");
-        locAmbient = L("ambientColor"); locGround = L("groundColor"); locView = L("viewPosition"); locFog = L("fog");
+        locAmbient = L("ambientColor"); locGround = L("groundColor"); locFog = L("fog");
         locFogColor = L("fogColor"); locLightVp = L("lightVP"); locShadowMap = L("shadowMap"); locShadowStrength = L("shadowStrength");
         locShadowTexel = L("shadowTexel");
         int S(string n) => Raylib.GetShaderLocation(sky, n);
@@ -281,8 +281,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set(lit, locSunColor, sunColor);
         Set(lit, locAmbient, ambient);
         Set(lit, locGround, ambient * 0.6f);
-        Set(lit, locView, M(camPos));
-        Set(lit, locFog, new Vector4(settings.Fog ? 1f : 0f, settings.FogDensity, 0f, 0f));
+        Set(lit, locFog, new Vector4(settings.Fog ? 1f : 0f, settings.FogDensity, Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 1f, cam.FarClipPlane)));
         Set(lit, locFogColor, Rgb(settings.FogColor));
         Set(lit, locShadowStrength, shadows ? (sun?.ShadowStrength ?? 0.8f) : 0f);
         Set(lit, locShadowTexel, 1f / ShadowMapSize);

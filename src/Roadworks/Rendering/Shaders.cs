@@ -3,6 +3,9 @@ namespace Roadworks.Rendering;
 /// <summary>The window's GLSL programs: the lit instanced surface shader, its depth-only shadow pass and the sky.</summary>
 internal static class Shaders
 {
+    // Software OpenGL pays for every value passed from the vertex to the fragment stage, so the lit
+    // shader passes only eight: the picture coordinate, the normal and the shadow-map position; the
+    // haze takes its distance from the depth of the pixel.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,30 +16,28 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 lightVP;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec4 fragLightPos;
+        out vec3 fragShadowPos;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             // Rotation times scale (no shear): the inverse transpose is the matrix with the scale divided out twice.
             mat3 m = mat3(instanceTransform);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
-            fragPosition = world.xyz;
+            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragLightPos = lightVP * world;
+            // The sun's projection is orthographic: no division needed per pixel.
+            fragShadowPos = (lightVP * world).xyz * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in vec4 fragLightPos;
+        in vec3 fragShadowPos;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -44,7 +45,6 @@ internal static class Shaders
         uniform vec3 ambientColor;
         uniform vec3 groundColor;
         uniform float emissive;
-        uniform vec3 viewPosition;
         uniform vec4 fog;
         uniform vec3 fogColor;
         uniform sampler2D shadowMap;
@@ -52,44 +52,38 @@ internal static class Shaders
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        float sunVisibility(vec3 n, float ndl)
+        float sunVisibility(float ndl)
         {
-            if (shadowStrength <= 0.0) return 1.0;
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec3 p = fragShadowPos;
+            if (shadowStrength <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - ndl), 0.0006);
             float lit = 0.0;
             for (int x = -1; x <= 1; x += 2)
                 for (int y = -1; y <= 1; y += 2)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * 0.75 * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            lit *= 0.25;
-            return mix(1.0, lit, shadowStrength);
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * 0.75 * shadowTexel).r) ? 0.0 : 1.0;
+            return mix(1.0, lit * 0.25, shadowStrength);
         }
 
         void main()
         {
-            vec4 texel = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
-            vec4 base = texel * colDiffuse;
-            vec3 color;
-            if (emissive > 0.5) color = base.rgb;
-            else
+            vec4 base = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse;
+            vec3 color = base.rgb;
+            if (emissive < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float ndl = max(dot(n, -sunDirection), 0.0);
-                float vis = ndl > 0.0 ? sunVisibility(n, ndl) : 1.0;
+                float vis = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
                 // Sky light from above, a little bounce from the ground below.
                 vec3 ambient = mix(groundColor, ambientColor, 0.5 + 0.5 * n.y);
-                color = base.rgb * (ambient + sunColor * ndl * vis);
+                color *= ambient + sunColor * ndl * vis;
             }
             if (fog.x > 0.0)
             {
-                float dist = length(fragPosition - viewPosition);
-                float f = exp(-fog.y * dist);
-                color = mix(fogColor, color, clamp(f, 0.0, 1.0));
+                // Distance along the view from the depth buffer value (fog.zw: near and far planes).
+                float zn = gl_FragCoord.z * 2.0 - 1.0;
+                float dist = 2.0 * fog.z * fog.w / (fog.w + fog.z - zn * (fog.w - fog.z));
+                color = mix(fogColor, color, clamp(exp(-fog.y * dist), 0.0, 1.0));
             }
             finalColor = vec4(color, base.a);
         }
