@@ -20,6 +20,7 @@ public sealed class InputPump
     };
 
     private readonly HashSet<Key> down = new();
+    private readonly HashSet<int> tapped = new();
     private readonly bool[] buttons = new bool[3];
     private bool padSeen;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
@@ -52,10 +53,13 @@ public sealed class InputPump
     /// <summary>Copies this frame's device state into <paramref name="input"/>.</summary>
     public void Pump(InputState input)
     {
+        // A key pressed and released between two frames is only in the press queue: at a low frame rate a
+        // quick tap would otherwise be lost. It counts as down for this frame.
+        tapped.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped.Add(k);
         foreach (var (key, rk) in Keys)
         {
-            // Pressed-this-frame counts too, so a tap shorter than a frame isn't lost.
-            bool isDown = Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk);
+            bool isDown = Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk) || tapped.Contains((int)rk);
             Set(input, key, isDown);
         }
 
