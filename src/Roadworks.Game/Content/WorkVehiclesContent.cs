@@ -1,3 +1,4 @@
+using Roadworks.Game.DrivingAids;
 using System.Numerics;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
@@ -51,6 +52,13 @@ public static class WorkVehiclesContent
         });
 
         parts[GamePlayScene.LongTruck].Root.AddComponent<LongTruck>();
+        // The haul is long: a steady push while N is held, up to a little over the open-road top speed.
+        parts[GamePlayScene.LongTruck].Root.AddComponent<VehicleNitro>(n =>
+        {
+            n.mode = VehicleNitro.Mode.Acceleration;
+            n.value = 3f;
+            n.maxVelocity = 15f;
+        });
 
         // The prompt belongs to the road: it goes with it where a level has no road.
         var roadRoot = road.Transform.Parent ?? road.Transform;
