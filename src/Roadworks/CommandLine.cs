@@ -82,13 +82,13 @@ public sealed class CommandLine
                     break;
                 case "--seed": c.Seed = NextInt(); break;
                 case "--ad-fill":
-                {
-                    var s = Next();
-                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f < 0f || f > 1f)
-                        throw new FormatException($"--ad-fill: '{s}' is not a number from 0 to 1");
-                    c.AdFill = f;
-                    break;
-                }
+                    {
+                        var s = Next();
+                        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f < 0f || f > 1f)
+                            throw new FormatException($"--ad-fill: '{s}' is not a number from 0 to 1");
+                        c.AdFill = f;
+                        break;
+                    }
                 case "--bench": c.Bench = true; break;
                 case "--verbose": c.Verbose = true; break;
                 case "--help" or "-h": c.Help = true; break;

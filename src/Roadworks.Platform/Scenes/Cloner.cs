@@ -89,19 +89,19 @@ internal static class Cloner
             case ICloneableWithRemap c:
                 return c.CloneWithRemap(x => RemapValue(x, map));
             case Array a:
-            {
-                var et = a.GetType().GetElementType()!;
-                if (et.IsPrimitive || et.IsEnum) return a.Clone();
-                var copy = Array.CreateInstance(et, a.Length);
-                for (int i = 0; i < a.Length; i++) copy.SetValue(RemapValue(a.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var et = a.GetType().GetElementType()!;
+                    if (et.IsPrimitive || et.IsEnum) return a.Clone();
+                    var copy = Array.CreateInstance(et, a.Length);
+                    for (int i = 0; i < a.Length; i++) copy.SetValue(RemapValue(a.GetValue(i), map), i);
+                    return copy;
+                }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(RemapValue(item, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(RemapValue(item, map));
+                    return copy;
+                }
             default:
                 return v;
         }
