@@ -109,9 +109,9 @@ public static class MenuScene
 
         var small = new Vector2(200, 56);
         var light = new Color(0.93f, 0.94f, 0.96f);
-        MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-456, 28), small, menu.OnClickShare, light, 24);
-        MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-242, 28), small, menu.OnClickMoreGames, light, 24);
-        MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 28), small, menu.OnShareGame, light, 24);
+        MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-456, 92), small, menu.OnClickShare, light, 24);
+        MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-242, 92), small, menu.OnClickMoreGames, light, 24);
+        MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, menu.OnShareGame, light, 24);
         MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 40), new Vector2(520, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
         return panel;
     }

@@ -27,6 +27,16 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Online_no_menu_button_sits_under_the_banner_ad()
+    {
+        using var t = MenuHost.Menu(online: true);
+        t.Host.RunUntil(() => t.Host.IsVisible("BannerAd"), 60 * 10, "the banner on screen");
+        var banner = t.Host.ScreenRectOf("BannerAd");
+        foreach (var b in new[] { "PlayButton", "StoreButton", "SettingsButton", "QuitButton", "RateButton", "MoreGamesButton", "ShareButton" })
+            Assert.True(t.Host.ScreenRectOf(b).Intersect(banner).IsEmpty, b + " is under the banner");
+    }
+
+    [Fact]
     public void Returning_from_a_won_level_lands_on_level_selection_once()
     {
         using var t = MenuHost.Menu(before: w => { w.Prefs.SetInt("isLevelSelection", 1); w.Prefs.SetInt("UnlockLevel", 2); });
