@@ -98,7 +98,11 @@ public static class GamePlayScreen
         var hints = Box(t, "KeyHints", RectTransform.Top, new Vector2(760, 28), new Vector2(0, -96), new Color(0f, 0f, 0f, 0.5f));
         hints.CornerRadius = 8f;
         hints.RaycastTarget = false;
-        Label(hints.Transform, "Text", "W/S or arrows: drive    A/D: steer    Space: brake    P: pause    Esc: back", 18,
+        // The long truck alone has the nitro key; its level names it, so the hint line does too.
+        int level = World.Current!.Prefs.GetInt("CurrentLevel");
+        bool nitro = level >= 1 && level <= GamePlayScene.Plan.Length && GamePlayScene.Plan[level - 1].VehicleID == GamePlayScene.LongTruck;
+        var keys = "W/S or arrows: drive    A/D: steer    Space: brake    " + (nitro ? "N: nitro    " : "") + "P: pause    Esc: back";
+        Label(hints.Transform, "Text", keys, 18,
             RectTransform.Middle, Vector2.Zero, new Vector2(760, 28), Color.White);
         return panel;
     }

@@ -41,6 +41,18 @@ public class GameScreenTests
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    [InlineData(12, true)]
+    public void The_key_hint_line_names_the_nitro_key_only_on_the_long_truck(int level, bool nitro)
+    {
+        using var rig = Playing(level);
+        var line = rig.Host.FindWidget("KeyHints/Text").GetComponent<Text>()!.Content;
+        Assert.Equal(nitro, line.Contains("N: nitro"));
+        Assert.Contains("P: pause", line);
+    }
+
+    [Theory]
     [MemberData(nameof(IdlePanels))]
     public void BackKeyDoesNothingOnTheOtherPanels(string state)
     {
