@@ -306,7 +306,8 @@ public static class MenuScene
         var price = MenuUi.Caption(priceRow.Transform, "Price", "", 34, RectTransform.Left, new Vector2(92, 0), new Vector2(160, 48), TextAnchor.MiddleLeft, MenuArt.WorksYellow);
 
         // The control's picture (a plate with a cart or a tick) changes with ownership; the caption says it.
-        var buy = MenuUi.Button(t, "BuyButton", "", Bottom, new Vector2(0, 40), new Vector2(300, 90), store.Buy, Color.White, 34);
+        // Above the banner ad at the bottom centre, below the price.
+        var buy = MenuUi.Button(t, "BuyButton", "", Bottom, new Vector2(0, 78), new Vector2(300, 70), store.Buy, Color.White, 34);
         var caption = buy.GetComponentInChildren<Text>()!;
         caption.Color = Color.White;
         caption.RectTransform.Stretch(80, 10, 0, 0);

@@ -37,6 +37,19 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Online_the_paint_shop_controls_stay_clear_of_the_banner_ad()
+    {
+        using var t = MenuHost.Menu(online: true);
+        t.Host.Click("StoreButton");
+        Assert.Contains("store", t.Shown());
+        t.Host.RunUntil(() => t.Host.IsVisible("BannerAd"), 60 * 10, "the banner on screen");
+        var banner = t.Host.ScreenRectOf("BannerAd");
+        foreach (var b in new[] { "BuyButton", "WatchVideoButton", "StoreBack", "PriceRow" })
+            Assert.True(t.Host.ScreenRectOf(b).Intersect(banner).IsEmpty, b + " is under the banner");
+        Assert.True(t.Host.ScreenRectOf("BuyButton").Intersect(t.Host.ScreenRectOf("PriceRow")).IsEmpty, "the buy button covers the price");
+    }
+
+    [Fact]
     public void Returning_from_a_won_level_lands_on_level_selection_once()
     {
         using var t = MenuHost.Menu(before: w => { w.Prefs.SetInt("isLevelSelection", 1); w.Prefs.SetInt("UnlockLevel", 2); });
