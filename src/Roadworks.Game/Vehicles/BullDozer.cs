@@ -68,12 +68,7 @@ public sealed class BullDozer : Behaviour
         var go = other.GameObject;
         if (go.CompareTag("RoadPatch") && rdManager != null)
         {
-            if (RoadMaker != null && RoadMaker.ActiveSelf)
-            {
-                var m = rdManager.ActiveMaterial();
-                var r = go.GetComponent<MeshRenderer>();
-                if (m != null && r != null) r.SharedMaterial = m;
-            }
+            if (RoadMaker != null && RoadMaker.ActiveSelf) rdManager.LayActiveMaterial(go);
             else go.Transform.LocalScale = rdManager.defalultScale(go.Transform);
             go.Tag = "useless";
             Count++;

@@ -154,9 +154,7 @@ public sealed class DumperTruck : Behaviour
         var go = other.GameObject;
         if (go.CompareTag("RoadPatch") && isDumper && rdManager != null)
         {
-            var m = rdManager.ActiveMaterial();
-            var r = go.GetComponent<MeshRenderer>();
-            if (m != null && r != null) r.SharedMaterial = m;
+            rdManager.LayActiveMaterial(go);
             go.Tag = "useless";
             amount -= LoadPerPatch;
             if (Effect != null && !Effect.IsPlaying) Effect.Play();

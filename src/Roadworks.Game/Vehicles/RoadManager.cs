@@ -61,6 +61,14 @@ public sealed class RoadManager : Behaviour
         return patchMaterials[i];
     }
 
+    /// <summary>Lays the active stage on a worked patch: it takes the stage's shared material.</summary>
+    public void LayActiveMaterial(GameObject patch)
+    {
+        var m = ActiveMaterial();
+        var r = patch.GetComponent<MeshRenderer>();
+        if (m != null && r != null) r.SharedMaterial = m;
+    }
+
     /// <summary>The flattened scale of a patch: height 0.05, x and z kept.</summary>
     public Vector3 defalultScale(Transform transform)
     {

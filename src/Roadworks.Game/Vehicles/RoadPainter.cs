@@ -35,9 +35,7 @@ public sealed class RoadPainter : Behaviour
         var go = other.GameObject;
         if (go.CompareTag("RoadPatch") && rd != null)
         {
-            var m = rd.ActiveMaterial();
-            var r = go.GetComponent<MeshRenderer>();
-            if (m != null && r != null) r.SharedMaterial = m;
+            rd.LayActiveMaterial(go);
             go.Tag = "useless";
             Count++;
             if (Count == rd.roadPatch.Count - 2) GameManager.Instance?.LevelManager?.CreateFinishPoint(true);

@@ -42,9 +42,7 @@ public sealed class rollerWork : Behaviour
         var go = other.GameObject;
         if (go.CompareTag("RoadPatch") && rd != null)
         {
-            var m = rd.ActiveMaterial();
-            var r = go.GetComponent<MeshRenderer>();
-            if (m != null && r != null) r.SharedMaterial = m;
+            rd.LayActiveMaterial(go);
             go.Tag = "useless";
             Count++;
             if (Count == rd.roadPatch.Count - 3) GameManager.Instance?.LevelManager?.CreateFinishPoint(true);
