@@ -7,6 +7,8 @@ public sealed class Log
     private readonly List<string> lines = new();
     private readonly string? filePath;
     private bool fileBroken;
+    // Kept open: a line is one write through, not an open, append and close of the file.
+    private StreamWriter? writer;
 
     public Log(string? filePath = null)
     {
@@ -42,14 +44,30 @@ public sealed class Log
             lines.Add(message);
             if (Echo) Console.Error.WriteLine(message);
             if (filePath == null || fileBroken) return;
-            try { File.AppendAllText(filePath, message + Environment.NewLine); }
+            try
+            {
+                writer ??= new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+                writer.WriteLine(message);
+            }
             catch (Exception e)
             {
                 fileBroken = true;
+                writer?.Dispose();
+                writer = null;
                 lines.Add("warning: log file not writable, logging to memory only: " + e.Message);
             }
         }
     }
 
     public void Clear() { lock (gate) lines.Clear(); }
+
+    /// <summary>Closes the file (quit); a later line opens it again.</summary>
+    public void Close()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
 }

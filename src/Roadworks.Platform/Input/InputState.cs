@@ -18,7 +18,7 @@ public sealed class InputState
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
     private readonly bool[] buttonPressedSince = new bool[3];
-    private readonly List<char> typedRaw = new();
+    private List<char> typedRaw = new();
     private float wheelRaw;
 
     // ---- host side -----------------------------------------------------------------------------
@@ -124,7 +124,8 @@ public sealed class InputState
         PointerPosition = RawPointer;
         Wheel = wheelRaw;
         wheelRaw = 0f;
-        typed = new List<char>(typedRaw);
+        // Swap the two lists: this frame's typing becomes readable, the old list collects the next frame's.
+        (typed, typedRaw) = (typedRaw, typed);
         typedRaw.Clear();
         Gamepad = RawGamepad;
     }

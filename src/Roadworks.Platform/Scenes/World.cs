@@ -513,8 +513,7 @@ public sealed partial class World
             // 1. input
             Time.BeginFrame(realDelta);
             Input.BeginFrame();
-            // A control's callback may add a module (a service made on first use): walk a copy.
-            foreach (var m in modules.ToArray()) Safe(m.AfterInput);
+            EachModule(static (m, _) => m.AfterInput(), 0f);
 
             // 2. physics steps
             int steps = 0;
@@ -529,15 +528,15 @@ public sealed partial class World
                     ForEachBehaviour(static t => t.FixedUpdate, static b => b.InvokeFixedUpdate());
                     float dt = Time.FixedDeltaTime;
                     long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                    foreach (var m in modules) { var mm = m; Safe(() => mm.PhysicsStep(dt)); }
+                    EachModule(static (m, d) => m.PhysicsStep(d), dt);
                     physicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - p0;
-                    foreach (var m in modules) { var mm = m; Safe(() => mm.AfterPhysicsStep(dt)); }
+                    EachModule(static (m, d) => m.AfterPhysicsStep(d), dt);
                     Routines.RunAfterFixed();
                 }
                 finally { Time.LeaveFixedStep(); }
             }
             FixedStepsLastFrame = steps;
-            foreach (var m in modules) Safe(m.AfterFixedSteps);
+            EachModule(static (m, _) => m.AfterFixedSteps(), 0f);
             LastPhysicsMs = physicsTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
             // 3. first run, then per frame
@@ -546,20 +545,24 @@ public sealed partial class World
 
             // 4. routines, scheduled calls, executor
             Routines.RunFrame();
-            Executor.Drain(e => ReportError(null, e));
+            Executor.Drain(reportFrameError ??= e => ReportError(null, e));
 
             // 5. after-update
             ForEachBehaviour(static t => t.LateUpdate, static b => b.InvokeLateUpdate());
-            foreach (var m in modules) Safe(m.AfterLateUpdate);
+            EachModule(static (m, _) => m.AfterLateUpdate(), 0f);
 
             // 6. drawing and the immediate-mode pass
             Gui.BeginFrame();
             ForEachBehaviour(static t => t.OnGui, static b => b.InvokeOnGUI());
-            if (Draw != null) Safe(() => Draw(this));
+            if (Draw is { } draw)
+            {
+                try { draw(this); }
+                catch (Exception e) { ReportError(null, e); }
+            }
 
             // 7. end of frame
             Routines.RunEndOfFrame();
-            foreach (var m in modules) Safe(m.EndOfFrame);
+            EachModule(static (m, _) => m.EndOfFrame(), 0f);
             FlushDestroyed();
             Scenes.EndOfFrame();
             Prefs.Tick(Time.RealtimeAsDouble);
@@ -591,10 +594,26 @@ public sealed partial class World
     /// <summary>Pictures drawn by the immediate-mode pass this frame.</summary>
     public ImmediateGui Gui { get; } = new();
 
+    private Action<Exception>? reportFrameError;
+
     private void Safe(Action a)
     {
         try { a(); }
         catch (Exception e) { ReportError(null, e); }
+    }
+
+    /// <summary>
+    /// Runs one frame hook on every module. The hooks are static lambdas, so nothing is allocated per frame;
+    /// a module added by a hook (a service made on first use) joins from the next hook on.
+    /// </summary>
+    private void EachModule(Action<IWorldModule, float> hook, float dt)
+    {
+        int n = modules.Count;
+        for (int i = 0; i < n && i < modules.Count; i++)
+        {
+            try { hook(modules[i], dt); }
+            catch (Exception e) { ReportError(null, e); }
+        }
     }
 
     private void RunStarts()
@@ -633,6 +652,7 @@ public sealed partial class World
     {
         foreach (var m in modules) Safe(m.Shutdown);
         Prefs.Flush();
+        Log.Close();
     }
 
     // ---- scene switching (called by the scene manager) -------------------------------------
