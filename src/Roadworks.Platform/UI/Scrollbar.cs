@@ -47,13 +47,7 @@ public sealed class Scrollbar : Selectable
 
     internal override void Press(Vector2 screen)
     {
-        grabOffset = Vector2.Zero;
-        if (HandleRect != null && HandleRect.GameObject.ActiveInHierarchy)
-        {
-            var h = HandleRect.ScreenRect;
-            // Grabbing the handle keeps it under the pointer where it was taken; elsewhere it jumps there.
-            if (h.Contains(screen)) grabOffset = screen - h.Center;
-        }
+        grabOffset = SliderMath.GrabOffset(HandleRect, screen);
         DragTo(screen);
     }
 

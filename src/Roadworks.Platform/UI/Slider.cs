@@ -54,12 +54,7 @@ public sealed class Slider : Selectable
 
     internal override void Press(Vector2 screen)
     {
-        grabOffset = Vector2.Zero;
-        if (HandleRect != null && HandleRect.GameObject.ActiveInHierarchy)
-        {
-            var h = HandleRect.ScreenRect;
-            if (h.Contains(screen)) grabOffset = screen - h.Center;
-        }
+        grabOffset = SliderMath.GrabOffset(HandleRect, screen);
         DragTo(screen);
     }
 

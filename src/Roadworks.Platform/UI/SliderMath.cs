@@ -5,6 +5,17 @@ namespace Roadworks.Platform.UI;
 /// <summary>Shared geometry of sliders and scroll bars: values along a track in either direction.</summary>
 internal static class SliderMath
 {
+    /// <summary>
+    /// Where a press takes hold of a handle: grabbing the handle keeps it under the pointer where it was
+    /// taken (the offset from its centre); a press elsewhere makes it jump there (no offset).
+    /// </summary>
+    public static Vector2 GrabOffset(RectTransform? handle, Vector2 screen)
+    {
+        if (handle == null || !handle.GameObject.ActiveInHierarchy) return Vector2.Zero;
+        var h = handle.ScreenRect;
+        return h.Contains(screen) ? screen - h.Center : Vector2.Zero;
+    }
+
     /// <summary>0..1 position of a screen point along a track (screen pixels, y down).</summary>
     public static float Along(Rect track, Vector2 p, UiDirection d) => Math.Clamp(d switch
     {
