@@ -38,7 +38,8 @@ public class DeterminismTests
         {
             double x = 0;
             while (!stop.IsCancellationRequested) x = Math.Sqrt(x + 1);
-        }) { IsBackground = true }).ToList();
+        })
+        { IsBackground = true }).ToList();
         busy.ForEach(t => t.Start());
         var results = new string?[10];
         var runs = Enumerable.Range(0, results.Length).Select(i => new Thread(() => results[i] = Autoplay(12)) { IsBackground = true }).ToList();
