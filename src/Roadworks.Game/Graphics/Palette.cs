@@ -1,7 +1,8 @@
+using Roadworks.Game.Content.City;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>
 /// The world's shared pictures and materials, one per paint, made on first use. Kept per world

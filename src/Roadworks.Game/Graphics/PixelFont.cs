@@ -1,6 +1,6 @@
 using Roadworks.Platform.Rendering;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>A 5×7 block font for lettering painted on signs, boards and vehicles.</summary>
 public static class PixelFont
