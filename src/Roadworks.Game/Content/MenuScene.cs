@@ -3,6 +3,7 @@ using System.Numerics;
 using Roadworks.Game.Analytics;
 using Roadworks.Game.Audio;
 using Roadworks.Game.Content.City;
+using Roadworks.Game.Graphics;
 using Roadworks.Game.Loading;
 using Roadworks.Game.Menus;
 using Roadworks.Platform.Hosting;
