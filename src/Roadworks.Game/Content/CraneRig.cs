@@ -3,6 +3,7 @@ using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
 using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
+using Roadworks.Game.Graphics;
 using Roadworks.Game.Vehicles;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Rendering;
