@@ -111,6 +111,7 @@ public static class GamePlayScene
         var pivot = new GameObject("Pivot", camera.Transform);
         pivot.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClipPlane = 700f; });
         var follow = camera.AddComponent<SmoothFollow>(f => f.pivot = pivot);
+        GameCameras.Install(camera, follow, pivot, parts);
         camera.SetActive(false);
 
         var levels = LevelRecords(out var arrowRoots);
