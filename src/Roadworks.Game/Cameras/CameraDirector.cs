@@ -92,26 +92,26 @@ public sealed class CameraDirector : Behaviour
         switch (view)
         {
             case CameraView.Cab when cab != null:
-            {
-                (position, rotation) = cab.Pose(target, Orbit.Yaw + (LookingBack ? 180f : 0f), Orbit.Pitch);
-                fov = cab.fieldOfView;
-                sight.Reset();
-                break;
-            }
+                {
+                    (position, rotation) = cab.Pose(target, Orbit.Yaw + (LookingBack ? 180f : 0f), Orbit.Pitch);
+                    fov = cab.fieldOfView;
+                    sight.Reset();
+                    break;
+                }
             case CameraView.High when high != null:
-            {
-                var wanted = Orbit.Apply(focus, high.Place(target, dt), LookingBack ? 180f : 0f);
-                position = sight.Resolve(World, eye, wanted, dt);
-                rotation = Mathx.LookRotation(focus - position) * restRotation;
-                break;
-            }
+                {
+                    var wanted = Orbit.Apply(focus, high.Place(target, dt), LookingBack ? 180f : 0f);
+                    position = sight.Resolve(World, eye, wanted, dt);
+                    rotation = Mathx.LookRotation(focus - position) * restRotation;
+                    break;
+                }
             default:
-            {
-                var wanted = Orbit.Apply(focus, follow!.WantedPosition, LookingBack ? 180f : 0f);
-                position = sight.Resolve(World, eye, wanted, dt);
-                rotation = Mathx.LookRotation(focus - position) * restRotation;
-                break;
-            }
+                {
+                    var wanted = Orbit.Apply(focus, follow!.WantedPosition, LookingBack ? 180f : 0f);
+                    position = sight.Resolve(World, eye, wanted, dt);
+                    rotation = Mathx.LookRotation(focus - position) * restRotation;
+                    break;
+                }
         }
         pivot.Transform.SetPositionAndRotation(position, rotation);
         SetFov(fov);
