@@ -41,7 +41,7 @@ public static class WindowRunner
         using var sound = new SoundPlayer(world.Log);
         var renderer = new SceneRenderer();
         var capturer = new ScreenCapturer(renderer);
-        var input = new InputPump();
+        var input = new InputPump(world.Log);
         var stats = cli.Bench ? new FrameStats() : null;
         world.ScreenCapture.HasWriter = true;
         double drawMs = 0;

@@ -183,9 +183,12 @@ public static class GamePlayScreen
     private static GameObject CompletePanel(Transform root, GameManager gm)
     {
         var panel = Dimmer(root, "LevelCompletePanel");
-        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 400), AdClear, Card).Transform;
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 460), AdClear, Card).Transform;
         Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Go, bold: true);
-        Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
+        Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -104), new Vector2(560, 36), Light);
+        var time = Label(c, "TimeText", "", 30, RectTransform.Top, new Vector2(0, -150), new Vector2(560, 36), Color.White, bold: true);
+        var best = Label(c, "BestText", "", 24, RectTransform.Top, new Vector2(0, -190), new Vector2(560, 32), Yellow);
+        panel.AddComponent<LevelCompleteTimes>(l => { l.TimeText = time; l.BestText = best; });
         var next = Button(c, "NextButton", "NEXT", RectTransform.Bottom, new Vector2(0, 120), new Vector2(300, 70), gm.OnClickNext, Go, 34, Color.White);
         AddKey(next, Key.Enter);
         KeyHint(c, "NextHint", "Enter", RectTransform.Bottom, new Vector2(200, 142), new Vector2(90, 24));

@@ -18,7 +18,11 @@ public sealed class InputState
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
-    private readonly bool[] buttonPressedSince = new bool[3];
+    // Button presses and releases since the last frame, in order: a frame takes at most one press and one
+    // release of a button from the front (a press-and-release inside one frame is one click), the rest
+    // waits for the next frames, so no click is ever lost.
+    private readonly List<(int Button, bool Down)> buttonEvents = new();
+    private readonly bool[] buttonDeferred = new bool[3];
     private List<char> typedRaw = new();
     private float wheelRaw;
 
@@ -34,8 +38,9 @@ public sealed class InputState
 
     public void SetPointerButton(int button, bool isDown)
     {
+        if (rawButtons[button] == isDown) return;
         rawButtons[button] = isDown;
-        if (isDown) buttonPressedSince[button] = true;
+        buttonEvents.Add((button, isDown));
     }
 
     public void AddWheel(float delta) => wheelRaw += delta;
@@ -56,7 +61,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         raw.Clear();
-        Array.Clear(rawButtons);
+        for (int b = 0; b < rawButtons.Length; b++) SetPointerButton(b, false);
         RawGamepad = default;
     }
 
@@ -137,6 +142,7 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool GetPointerButton(int b) => buttons[b];
+    /// <summary>The button went down this frame; after a click inside one frame both this and <see cref="GetPointerButtonUp"/> are true.</summary>
     public bool GetPointerButtonDown(int b) => buttonsDown[b];
     public bool GetPointerButtonUp(int b) => buttonsUp[b];
     public float Wheel { get; private set; }
@@ -171,17 +177,25 @@ public sealed class InputState
         FocusGained = !HasFocus && rawFocused;
         HasFocus = rawFocused;
 
-        bool anyButton = false;
-        for (int i = 0; i < 3; i++)
+        Array.Clear(buttonsDown);
+        Array.Clear(buttonsUp);
+        Array.Clear(buttonDeferred);
+        int kept = 0;
+        for (int e = 0; e < buttonEvents.Count; e++)
         {
-            bool now = rawButtons[i];
-            buttonsDown[i] = (now || buttonPressedSince[i]) && !buttons[i];
-            buttonsUp[i] = !now && buttons[i];
-            buttons[i] = now;
-            buttonPressedSince[i] = false;
-            anyButton |= buttonsDown[i];
+            var (b, isDown) = buttonEvents[e];
+            // A press after this frame's release (or a second press) would read as down-then-up: it waits.
+            if (!buttonDeferred[b] && (isDown ? !buttonsDown[b] && !buttonsUp[b] : !buttonsUp[b]))
+            {
+                if (isDown) buttonsDown[b] = true; else buttonsUp[b] = true;
+                buttons[b] = isDown;
+                continue;
+            }
+            buttonDeferred[b] = true;
+            buttonEvents[kept++] = buttonEvents[e];
         }
-        AnyKeyDown = down.Count > 0 || anyButton;
+        buttonEvents.RemoveRange(kept, buttonEvents.Count - kept);
+        AnyKeyDown = down.Count > 0 || buttonsDown[0] || buttonsDown[1] || buttonsDown[2];
         PointerDelta = RawPointer - PointerPosition;
         PointerPosition = RawPointer;
         Wheel = wheelRaw;
