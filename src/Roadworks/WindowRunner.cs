@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Roadworks.Audio;
 using Roadworks.Device;
+using Roadworks.Game.Controls;
 using Roadworks.Input;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
@@ -74,7 +75,6 @@ public static class WindowRunner
             while (exit == null && (cli.Frames == null || frames < cli.Frames))
             {
                 if (Raylib.WindowShouldClose()) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 UpdateScreenSize(world);
                 input.Pump(world.Input);
 
@@ -89,6 +89,8 @@ public static class WindowRunner
                 long t0 = Stopwatch.GetTimestamp();
                 drawMs = 0;
                 world.Frame(dt);
+                // The fullscreen key is read from this frame's input, as bound.
+                if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) ToggleFullscreen();
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 sound.Update(world);
                 long t1 = Stopwatch.GetTimestamp();
