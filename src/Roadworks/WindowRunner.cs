@@ -35,6 +35,7 @@ public static class WindowRunner
         KeepRaylibFilesAway(options);
 
         var world = new World(options);
+        WindowIcon.Set(world.Log);
         world.Device.UrlOpener = new DesktopUrlOpener();
         world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
         UpdateScreenSize(world);

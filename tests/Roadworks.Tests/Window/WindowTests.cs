@@ -42,6 +42,7 @@ public class WindowTests : IDisposable
         // Written by the capture service after the last frame was drawn, and logged; nothing in the working folder.
         var log = File.ReadAllText(Path.Combine(dir, "roadworks.log"));
         Assert.Contains($"screenshot written: {shot} (1280x720)", log);
+        Assert.Contains("window icon set: 16 to 256 px", log);
         Assert.Empty(Directory.GetFiles(AppContext.BaseDirectory, "screenshot*.png"));
     }
 
