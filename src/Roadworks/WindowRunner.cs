@@ -38,7 +38,9 @@ public static class WindowRunner
         world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
         UpdateScreenSize(world);
 
-        using var sound = new SoundPlayer(world.Log);
+        // The log echoes from here on, so a missing sound device is reported with --verbose.
+        world.Log.Echo = cli.Verbose;
+        using var sound = new SoundPlayer(world, cli.Verbose);
         var renderer = new SceneRenderer();
         var capturer = new ScreenCapturer(renderer);
         var input = new InputPump();
@@ -89,7 +91,6 @@ public static class WindowRunner
                 drawMs = 0;
                 world.Frame(dt);
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                sound.Update(world);
                 long t1 = Stopwatch.GetTimestamp();
                 frames++;
                 if (stats != null)

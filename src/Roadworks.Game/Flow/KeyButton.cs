@@ -14,6 +14,6 @@ public sealed class KeyButton : Behaviour
     {
         if (Target == null || !World.Input.GetKeyDown(Key)) return;
         if (World.Ui.KeyboardCaptured || !Target.IsActiveAndEnabled || !Target.IsInteractable()) return;
-        Target.OnClick.Invoke();
+        Target.Click();
     }
 }
