@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roadworks.Audio;
 using Roadworks.Device;
@@ -70,11 +71,15 @@ public static class WindowRunner
             }
             int? exit = null;
             ExitRequests.Attach(world, c => exit = c);
+            // Asked to stop by the system (a terminal's Ctrl+C, a session ending): close as the window's
+            // close button would, so preferences are written and the sound fades out.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stopAsked = true; });
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stopAsked = true; });
             Roadworks.Platform.Rendering.CaptureRequest? lastFrameShot = null;
             long frames = 0;
             while (exit == null && (cli.Frames == null || frames < cli.Frames))
             {
-                if (Raylib.WindowShouldClose()) break;
+                if (Raylib.WindowShouldClose() || stopAsked) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 UpdateScreenSize(world);
                 input.Pump(world.Input);
@@ -132,6 +137,8 @@ public static class WindowRunner
         }
         return code;
     }
+
+    private static volatile bool stopAsked;
 
     private static void UpdateScreenSize(World world)
     {

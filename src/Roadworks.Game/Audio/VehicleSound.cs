@@ -120,12 +120,12 @@ public sealed class VehicleSound : Behaviour
         if (IdleSource != null)
         {
             IdleSource.Pitch = pitch;
-            IdleSource.Volume = EngineVolume * (0.5f + 0.3f * Revs) * (1f - 0.55f * Load);
+            IdleSource.Volume = EngineVolume * (0.32f + 0.4f * Revs) * (1f - 0.5f * Load);
         }
         if (LoadSource != null)
         {
             LoadSource.Pitch = pitch;
-            LoadSource.Volume = EngineVolume * Load * (0.55f + 0.45f * Revs);
+            LoadSource.Volume = EngineVolume * Load * (0.5f + 0.5f * Revs);
         }
         if (TrackSource != null)
         {

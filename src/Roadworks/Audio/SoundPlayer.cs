@@ -31,6 +31,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
         this.world = world;
         // Ask for the device and look at what we got. A machine without one makes the sound libraries
         // complain on the terminal; that is one line in our log instead, unless --verbose asks for it all.
+        RoomierSoundServerBuffer();
         using (verbose ? null : QuietStderr.Begin())
         {
             var level = verbose ? TraceLogLevel.Info : TraceLogLevel.Error;
@@ -78,6 +79,21 @@ internal sealed unsafe class SoundPlayer : IDisposable
         live = null;
         Raylib.CloseAudioDevice();
     }
+
+    /// <summary>
+    /// The sound library asks a sound server for a very short buffer (about 10 ms). On a busy machine
+    /// (software drawing takes every core) the device's thread then misses its turn now and then and the
+    /// server plays a few milliseconds of silence: an audible tick. Sixty milliseconds is still quick for
+    /// a game and rides over those hiccups. A value the player set is kept.
+    /// </summary>
+    private static void RoomierSoundServerBuffer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { setenv("PULSE_LATENCY_MSEC", "60", 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", SetLastError = true)] private static extern int setenv(string name, string value, int overwrite);
 
     /// <summary>Points standard error at /dev/null for a moment (Linux and macOS), then back.</summary>
     private sealed class QuietStderr : IDisposable
