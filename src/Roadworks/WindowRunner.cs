@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roadworks.Audio;
 using Roadworks.Device;
+using Roadworks.Game.Controls;
 using Roadworks.Input;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
@@ -35,6 +36,7 @@ public static class WindowRunner
         KeepRaylibFilesAway(options);
 
         var world = new World(options);
+        WindowIcon.Set(world.Log);
         world.Device.UrlOpener = new DesktopUrlOpener();
         world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
         UpdateScreenSize(world);
@@ -44,7 +46,7 @@ public static class WindowRunner
         using var sound = new SoundPlayer(world, cli.Verbose);
         var renderer = new SceneRenderer();
         var capturer = new ScreenCapturer(renderer);
-        var input = new InputPump();
+        var input = new InputPump(world.Log);
         var stats = cli.Bench ? new FrameStats() : null;
         world.ScreenCapture.HasWriter = true;
         double drawMs = 0;
@@ -80,7 +82,6 @@ public static class WindowRunner
             while (exit == null && (cli.Frames == null || frames < cli.Frames))
             {
                 if (Raylib.WindowShouldClose() || stopAsked) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 UpdateScreenSize(world);
                 input.Pump(world.Input);
 
@@ -95,6 +96,8 @@ public static class WindowRunner
                 long t0 = Stopwatch.GetTimestamp();
                 drawMs = 0;
                 world.Frame(dt);
+                // The fullscreen key is read from this frame's input, as bound.
+                if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) ToggleFullscreen();
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 long t1 = Stopwatch.GetTimestamp();
                 frames++;

@@ -4,6 +4,7 @@ using Roadworks.Game.Audio;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
 using Roadworks.Game.Flow;
+using Roadworks.Game.Graphics;
 using Roadworks.Game.Loading;
 using Roadworks.Game.Vehicles;
 using Roadworks.Platform.Physics;
@@ -49,7 +50,7 @@ public static class GamePlayScene
             Bulldozer, CityLayout.RoadStart, CityLayout.RoadEnd, 120),
         new("Paint the road lines: drive the line painter along the new asphalt from end to end, then stop in the finish marker.",
             Painter, CityLayout.RoadStart, CityLayout.RoadEnd, 150),
-        new("Haul the load with the long truck through the city traffic to the depot. Keep to the slow zones, hold N for a burst of nitro on the open road, and stop in the finish marker at the depot.",
+        new("Haul the load with the long truck through the city traffic to the depot. Keep to the slow zones, hold {Nitro} for a burst of nitro on the open road, and stop in the finish marker at the depot.",
             LongTruck, CityLayout.HaulStart, CityLayout.Depot, 300),
     ];
 
