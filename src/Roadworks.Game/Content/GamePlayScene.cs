@@ -141,6 +141,7 @@ public static class GamePlayScene
         var truck = parts[Dumper].Root.GetComponent<DumperTruck>();
         var arm = CraneRig.Install(digger, truck);
         CraneRig.Levers(gm, arm);
+        SoundContent.GamePlay(world, parts, arm, gm);
         lm.StartPos = [CraneRig.AimPoint(lm.CraneLevel!)];
         lm.PosCraneCrunt = [digger.Upper];
 
