@@ -17,6 +17,10 @@ public sealed class CommandLine
     public int ScreenshotScale = 1;
     public int? Seed;
     public bool Bench;
+    /// <summary>--bench-path: a scripted camera flies the level instead of anyone driving.</summary>
+    public bool BenchPath;
+    /// <summary>--bench-all: every level, the menu and the loading screen in one run, as a table.</summary>
+    public bool BenchAll;
     public bool Help;
     public bool Version;
     public float? AdFill;
@@ -38,7 +42,9 @@ public sealed class CommandLine
           --screenshot-scale F  the screenshot at F times the window's size, 1 to 5 (default 1)
           --seed N            seed the game's random numbers
           --ad-fill F         share of ad requests the local ad network fills, 0..1 (default 1)
-          --bench             print frame-time figures at exit
+          --bench             print frame-time figures at exit (the first 30 frames left out)
+          --bench-path        with --bench in a level: a fixed camera path along its road, no driving
+          --bench-all         bench every level, the menu and the loading screen, then print a table
           --verbose           echo the log to standard error
           --version           print the version
           --help              this text
@@ -92,6 +98,8 @@ public sealed class CommandLine
                         break;
                     }
                 case "--bench": c.Bench = true; break;
+                case "--bench-path": c.Bench = c.BenchPath = true; break;
+                case "--bench-all": c.Bench = c.BenchAll = true; break;
                 case "--verbose": c.Verbose = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;

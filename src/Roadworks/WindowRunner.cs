@@ -19,6 +19,7 @@ public static class WindowRunner
 
     public static int Run(CommandLine cli, WorldOptions options)
     {
+        if (cli.BenchAll) return Bench.BenchAll.RunWindow(cli, options);
         // Paths from the command line are taken from where the program was started.
         string? screenshot = cli.Screenshot == null ? null : Path.GetFullPath(cli.Screenshot);
 
@@ -94,10 +95,12 @@ public static class WindowRunner
                     lastFrameShot = world.ScreenCapture.CaptureScreenshot(screenshot, Math.Clamp(cli.ScreenshotScale, 1, 5));
 
                 float dt = Raylib.GetFrameTime();
-                if (frames == 0 || dt <= 0f) dt = 1f / 60f;
+                // The bench path steps the game's clock evenly, so every machine draws the same frames.
+                if (frames == 0 || dt <= 0f || cli.BenchPath) dt = 1f / 60f;
                 dt = Math.Min(dt, 0.1f);
 
                 long t0 = Stopwatch.GetTimestamp();
+                double cpu0 = stats != null ? Bench.ThreadCpu.NowMs() : 0;
                 drawMs = 0;
                 world.Frame(dt);
                 // The fullscreen key is read from this frame's input, as bound.
@@ -106,10 +109,13 @@ public static class WindowRunner
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 long t1 = Stopwatch.GetTimestamp();
                 frames++;
-                if (stats != null)
+                if (frames == 1 && stats != null) Console.WriteLine(Bench.StartupClock.Line());
+                // The figures leave out the first frames (first uploads, the task card's click), as --bench-all does.
+                if (stats != null && frames > Bench.BenchAll.WarmUp)
                 {
                     double total = FrameStats.Ms(t1 - t0);
                     stats.Add(total, Math.Max(0, total - world.LastPhysicsMs - drawMs), world.LastPhysicsMs, drawMs);
+                    stats.AddDrawn(Bench.ThreadCpu.NowMs() - cpu0, renderer.LastDrawCalls, renderer.LastTriangles);
                 }
             }
             code = exit ?? 0;

@@ -63,6 +63,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects drawn and instanced calls made by the last frame (for --bench).</summary>
     public int LastObjects { get; private set; }
     public int LastDrawCalls { get; private set; }
+    /// <summary>Triangles submitted by the last frame, shadow pass included.</summary>
+    public long LastTriangles { get; private set; }
+    private long triangles;
+    private int shadowCalls;
 
     public SceneRenderer()
     {
@@ -154,6 +158,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var cam = world.Rendering.MainCamera;
         var settings = world.Rendering.Settings;
+        triangles = 0;
+        shadowCalls = 0;
         var prepared = cam != null ? Prepare(world, cam, width, height) : default;
         if (target is { } t) Raylib.BeginTextureMode(t);
         try
@@ -174,6 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // A failing interface must not leave the next frames drawing into the capture texture.
             if (target != null) Raylib.EndTextureMode();
         }
+        LastTriangles = triangles;
         meshes.EndFrame();
         textures.EndFrame();
     }
@@ -328,7 +335,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
-        LastDrawCalls = calls;
+        LastDrawCalls = calls + shadowCalls;
     }
 
     private void DrawGroup(GroupKey key, Group g)
@@ -340,6 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set(lit, locUv, new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y));
         Set(lit, locEmissive, m.Emissive ? 1f : 0f);
         Raylib.DrawMeshInstanced(key.Mesh.Parts[key.Part], litMaterial, g.Transforms, g.Count);
+        triangles += (long)key.Mesh.Parts[key.Part].TriangleCount * g.Count;
     }
 
     private Matrix4x4 DrawShadowMap(Vector3 centre, Vector3 sunDir)
@@ -353,7 +361,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Rlgl.GetMatrixModelview();
         var proj = Rlgl.GetMatrixProjection();
         foreach (var (key, g) in casters)
-            if (g.Count > 0) Raylib.DrawMeshInstanced(key.Mesh.Parts[key.Part], depthMaterial, g.Transforms, g.Count);
+            if (g.Count > 0)
+            {
+                Raylib.DrawMeshInstanced(key.Mesh.Parts[key.Part], depthMaterial, g.Transforms, g.Count);
+                triangles += (long)key.Mesh.Parts[key.Part].TriangleCount * g.Count;
+                shadowCalls++;
+            }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(view, proj);
