@@ -116,6 +116,7 @@ public static class WindowRunner
                     double total = FrameStats.Ms(t1 - t0);
                     stats.Add(total, Math.Max(0, total - world.LastPhysicsMs - drawMs), world.LastPhysicsMs, drawMs);
                     stats.AddDrawn(Bench.ThreadCpu.NowMs() - cpu0, renderer.LastDrawCalls, renderer.LastTriangles);
+                    stats.MarkProcessCpu();
                 }
             }
             code = exit ?? 0;

@@ -91,6 +91,7 @@ internal static class BenchAll
                 if (f < WarmUp) continue;
                 stats.Add(ms, 0, world.LastPhysicsMs, 0);
                 stats.AddDrawn(cpu, renderer.LastDrawCalls, renderer.LastTriangles);
+                stats.MarkProcessCpu();
             }
         }
         finally
@@ -143,10 +144,10 @@ internal static class BenchAll
         var inv = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            string.Format(inv, "bench-all: {0,-9} {1,6} {2,10} {3,8} {4,8} {5,6} {6,10}", "scene", "frames", "median ms", "p99 ms", "cpu ms", "draws", "triangles"),
+            string.Format(inv, "bench-all: {0,-9} {1,6} {2,10} {3,8} {4,8} {5,12} {6,6} {7,10}", "scene", "frames", "median ms", "p99 ms", "cpu ms", "all cpu ms", "draws", "triangles"),
         };
         foreach (var (name, s) in rows)
-            lines.Add(string.Format(inv, "bench-all: {0,-9} {1,6} {2,10:F2} {3,8:F2} {4,8:F2} {5,6:F0} {6,10:F0}", name, s.Frames, s.Median, s.P99, s.Cpu, s.DrawCalls, s.Triangles));
+            lines.Add(string.Format(inv, "bench-all: {0,-9} {1,6} {2,10:F2} {3,8:F2} {4,8:F2} {5,12:F2} {6,6:F0} {7,10:F0}", name, s.Frames, s.Median, s.P99, s.Cpu, s.AllCpu, s.DrawCalls, s.Triangles));
         return string.Join(Environment.NewLine, lines);
     }
 }
