@@ -63,6 +63,7 @@ public static class WindowRunner
             finally
             {
                 Raylib.EndDrawing();
+                Rendering.Prof.End();
                 drawMs = FrameStats.Ms(Stopwatch.GetTimestamp() - d0);
             }
         };
@@ -140,7 +141,7 @@ public static class WindowRunner
             if (stats != null)
             {
                 Console.WriteLine(stats.Report());
-                Console.WriteLine($"bench: {renderer.LastObjects} objects in view, {renderer.LastDrawCalls} instanced draws, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+                Console.WriteLine($"bench: last frame: {renderer.Plan.ChunksInView} static chunks and {renderer.LastObjects} moving objects in view, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, shadow maps compared {(renderer.HardwareCompare ? "in hardware" : "by hand")}");
             }
         }
         finally

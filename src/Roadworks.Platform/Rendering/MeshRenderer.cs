@@ -17,6 +17,15 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// Left out once its size on screen (radius in pixels) falls below this: small details of far
+    /// buildings go long before the buildings do.
+    /// </summary>
+    public float HideBelowPixels { get; set; } = DefaultHideBelowPixels;
+
+    /// <summary>About a pixel across: nothing smaller is worth a triangle.</summary>
+    public const float DefaultHideBelowPixels = 0.6f;
+
     /// <summary>Drawn: enabled, live, active in the hierarchy and with a mesh.</summary>
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy && Mesh != null;
 
