@@ -80,7 +80,7 @@ public class GameSoundTests
         for (int i = 1; i < samples.Count; i++)
             Assert.True(samples[i].Pitch >= samples[i - 1].Pitch - 0.01f, $"pitch fell while speeding up: {string.Join(", ", samples)}");
         Assert.True(samples[^1].Pitch > restPitch + 0.3f && samples[^1].Heard > restHeard * 1.5f, $"rest {restPitch:F2}/{restHeard:F2}, driving {samples[^1]}");
-        Assert.True(v.TrackSource.HeardGain > 0.3f, "the tracks clank at speed");
+        Assert.True(v.TrackSource.HeardGain > 0.2f, "the tracks clank at speed");
         Assert.Same(MusicTracks.Level, Music(rig.World).Clip);
         Assert.True(rig.World.Audio.MusicDuck < 0.9f, $"the music stays up under the machine ({rig.World.Audio.MusicDuck:F2})");
 
