@@ -29,10 +29,18 @@ public sealed class RecordingFactAttribute : FactAttribute
     }
 }
 
+/// <summary>The recording runs on its own, after the rest: timing and loudness suffer when the suite shares the machine.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SoundRecordingCollection
+{
+    public const string Name = "sound recording";
+}
+
 /// <summary>
 /// The game as a player hears it: its output recorded through a private sound server into a file,
 /// the menu for ten seconds and level 2 played by the autoplay driver with a pause on the way.
 /// </summary>
+[Collection(SoundRecordingCollection.Name)]
 public class SoundRecordingTests
 {
     public static readonly string? Script = FindScript();
@@ -114,7 +122,10 @@ public class SoundRecordingTests
         psi.ArgumentList.Add("--");
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         psi.Environment.Remove("PULSE_SERVER");
-        psi.Environment.Remove("PULSE_LATENCY_MSEC");
+        // A roomier server buffer than the game's own: on a developer's machine shared by many builds the
+        // device's thread can be held up for longer than the game allows for, and this check is about the
+        // game's loops, not the machine's scheduling.
+        psi.Environment["PULSE_LATENCY_MSEC"] = "150";
         using var p = Process.Start(psi)!;
         var so = p.StandardOutput.ReadToEndAsync();
         var se = p.StandardError.ReadToEndAsync();
@@ -124,7 +135,8 @@ public class SoundRecordingTests
             throw new TimeoutException("the recording did not finish: " + string.Join(' ', gameArgs));
         }
         string game = File.Exists(wav + ".game.log") ? File.ReadAllText(wav + ".game.log") : "";
-        return (p.ExitCode, so.Result + se.Result + game);
+        string marks = File.Exists(wav + ".marks") ? File.ReadAllText(wav + ".marks") : "";
+        return (p.ExitCode, so.Result + se.Result + "\ngame:\n" + game + "\nmarks:\n" + marks);
     }
 
     private static Dictionary<string, double> Marks(string wav)
@@ -137,17 +149,19 @@ public class SoundRecordingTests
         var dir = Path.Combine(Path.GetTempPath(), "roadworks-rec-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
+        bool passed = false;
         try
         {
             // The menu for ten seconds: its music, from the moment it starts to the end, never broken.
             var menuWav = Path.Combine(dir, "menu.wav");
-            var menuRun = Record(dir, menuWav, new[] { "-t", "10" }, new[] { "--scene", "Menu", "--data-dir", data });
+            // Ten seconds from the window's showing; the system's stop request closes the game as its close button would.
+            var menuRun = Record(dir, menuWav, new[] { "-t", "60", "-x", "sleep 10; kill -TERM $GAME_PID" }, new[] { "--scene", "Menu", "--data-dir", data });
             Assert.True(menuRun.Code == 0, menuRun.Output);
             Assert.DoesNotContain("no sound device", menuRun.Output);
             var menu = Wav.Read(menuWav);
             int m0 = menu.FirstSound(), m1 = menu.LastSound();
             Assert.True(m0 >= 0, "the menu is silent");
-            Assert.True(m1 - m0 > menu.Rate * 5, $"the menu sounds for {(m1 - m0) / (double)menu.Rate:F1} s only");
+            Assert.True(m1 - m0 > menu.Rate * 8, $"the menu sounds for {(m1 - m0) / (double)menu.Rate:F1} s only");
             double menuRms = menu.Rms(m0, m1);
             Assert.True(menuRms > -45, $"the menu at {menuRms:F1} dB");
             Assert.Empty(menu.Gaps(m0, m1, 2));
@@ -184,10 +198,13 @@ public class SoundRecordingTests
             // Loops play on without a gap, but for the pause itself.
             var gaps = level.Gaps(l0, l1, 2).Where(g => g.At < marks["pause"] || g.At > marks["resume"] + 0.8).ToList();
             Assert.True(gaps.Count == 0, "gaps: " + string.Join(", ", gaps.Select(g => $"{g.Ms:F1} ms at {g.At:F2} s")));
+            passed = true;
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            // A failed run keeps its recordings and logs to look at.
+            if (passed)
+                try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 }
