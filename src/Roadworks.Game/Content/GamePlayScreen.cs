@@ -157,6 +157,7 @@ public static class GamePlayScreen
         gm.sfx = Bar(c, "Sfx", "Effects", -270, gm, 1);
 
         Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(240, 66), gm.BackSetting, Light, 30);
+        SettingsExtras.Add(root, panel, c);
         return panel;
     }
 
