@@ -42,6 +42,9 @@ public sealed class Canvas : UIBehaviour
     /// </summary>
     public Vector2 MinLayoutSize = new(853f, 480f);
 
+    /// <summary>Drawn larger or smaller with the player's interface size (ad views keep their own).</summary>
+    public bool FollowsInterfaceScale = true;
+
     /// <summary>Window pixels per layout unit, with the player's interface scale.</summary>
     public float ScaleFactor
     {
@@ -49,7 +52,7 @@ public sealed class Canvas : UIBehaviour
         {
             int w = World.Device.ScreenWidth, h = World.Device.ScreenHeight;
             float s = ComputeScale(ScaleMode, ReferenceResolution, MatchWidthOrHeight, w, h);
-            if (IsOverlay) return s;
+            if (IsOverlay || !FollowsInterfaceScale) return s;
             return s * InterfaceFactor(World.Ui.InterfaceScale, s, w, h, MinLayoutSize);
         }
     }
