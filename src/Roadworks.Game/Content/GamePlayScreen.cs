@@ -59,6 +59,7 @@ public static class GamePlayScreen
         var clock = Box(t, "TimerBox", RectTransform.Top, new Vector2(210, 74), new Vector2(0, -14), Card);
         Label(clock.Transform, "TimerCaption", "TIME", 16, RectTransform.Top, new Vector2(0, -4), new Vector2(200, 20), Yellow, bold: true);
         lm.lvlTimeText = Label(clock.Transform, "Timer", "--:--", 40, RectTransform.Bottom, new Vector2(0, 4), new Vector2(200, 48), Color.White, bold: true);
+        ProgressHud.Build(t, lm.lvlTimeText, clock.Transform);
 
         // Pause and settings, top corners, with their keys.
         var pause = Button(t, "PauseButton", "II", RectTransform.TopLeft, new Vector2(20, -16), new Vector2(74, 74), gm.OnClickPause, Yellow, 34);
