@@ -47,7 +47,7 @@ public static class ProgressHud
 
         var stop = Box(panel, "StopPrompt", RectTransform.Top, new Vector2(0, -150), new Vector2(560, 96));
         stop.Color = new Color(0.95f, 0.70f, 0.10f, 0.95f);
-        Label(stop.Transform, "Text", "Stop inside the marker", 38, RectTransform.Top, new Vector2(0, -8), new Vector2(540, 50), GamePlayScreen.Ink, bold: true);
+        Label(stop.Transform, "Prompt", "Stop inside the marker", 38, RectTransform.Top, new Vector2(0, -8), new Vector2(540, 50), GamePlayScreen.Ink, bold: true);
         Label(stop.Transform, "Keys", "Space: brake", 20, RectTransform.Bottom, new Vector2(0, 8), new Vector2(540, 28), GamePlayScreen.Ink);
         stop.GameObject.SetActive(false);
 
