@@ -82,6 +82,9 @@ public sealed class PhysicsWorld : IWorldModule
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The bodies in the order they joined (a run's digest reads them).</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
     // ---- registration --------------------------------------------------------------------------
 
     internal void AddCollider(Collider c)
