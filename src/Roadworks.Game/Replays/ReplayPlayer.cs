@@ -51,15 +51,12 @@ public sealed class ReplayPlayer : IDisposable
             w.Device.SystemMemorySize = recording.SystemMemoryMb;
             w.Time.Restore(recording.Clock);
             if (recording.Input != null) w.Input.Restore(recording.Input);
-            ReplayRestore?.Invoke(w, recording);
+            if (recording.Sections.TryGetValue(AdsSnapshot.Section, out var ads)) AdsSnapshot.Restore(w, ads);
             w.Scenes.LoadImmediately(recording.Scene);
         });
         World = host.World;
         recorder = made!;
     }
-
-    /// <summary>The game's own parts of a run's start state, put back before the scene is built (the ads).</summary>
-    public static event Action<World, Recording>? ReplayRestore;
 
     public Recording Recording { get; }
     public World World { get; }

@@ -5,6 +5,7 @@ using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Replays;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.Services;
 
 namespace Roadworks.Game.Replays;
 
@@ -94,6 +95,7 @@ public sealed class RunRecorder : IWorldModule, IInputTap
             Input = world.Input.Capture(),
         };
         foreach (var (k, v) in world.Options.Settings) run.Settings[k] = v;
+        if (AdsSnapshot.Capture(world) is { } ads) run.Sections[AdsSnapshot.Section] = ads;
         run.Settings[SceneLoadSecondsSetting] = world.Options.SceneLoadSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         lastScreen = (device.ScreenWidth, device.ScreenHeight);
         lastNetwork = run.Network;
@@ -113,6 +115,7 @@ public sealed class RunRecorder : IWorldModule, IInputTap
     {
         world.Random.Reseed(seed);
         world.Rendering.ReseedParticles(unchecked(seed * 31 + 7));
+        AdNetwork.Of(world).Reseed(unchecked(seed * 17 + 3));
     }
 
     private void End(string outcome, ulong digest)
