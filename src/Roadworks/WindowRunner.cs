@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roadworks.Audio;
 using Roadworks.Device;
+using Roadworks.Game.Controls;
 using Roadworks.Input;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
@@ -34,11 +36,14 @@ public static class WindowRunner
         KeepRaylibFilesAway(options);
 
         var world = new World(options);
+        WindowIcon.Set(world.Log);
         world.Device.UrlOpener = new DesktopUrlOpener();
         world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
         UpdateScreenSize(world);
 
-        using var sound = new SoundPlayer(world.Log);
+        // The log echoes from here on, so a missing sound device is reported with --verbose.
+        world.Log.Echo = cli.Verbose;
+        using var sound = new SoundPlayer(world, cli.Verbose);
         var renderer = new SceneRenderer();
         var capturer = new ScreenCapturer(renderer);
         var input = new InputPump(world.Log);
@@ -68,12 +73,15 @@ public static class WindowRunner
             }
             int? exit = null;
             ExitRequests.Attach(world, c => exit = c);
+            // Asked to stop by the system (a terminal's Ctrl+C, a session ending): close as the window's
+            // close button would, so preferences are written and the sound fades out.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stopAsked = true; });
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stopAsked = true; });
             Roadworks.Platform.Rendering.CaptureRequest? lastFrameShot = null;
             long frames = 0;
             while (exit == null && (cli.Frames == null || frames < cli.Frames))
             {
-                if (Raylib.WindowShouldClose()) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                if (Raylib.WindowShouldClose() || stopAsked) break;
                 UpdateScreenSize(world);
                 input.Pump(world.Input);
 
@@ -88,8 +96,9 @@ public static class WindowRunner
                 long t0 = Stopwatch.GetTimestamp();
                 drawMs = 0;
                 world.Frame(dt);
+                // The fullscreen key is read from this frame's input, as bound.
+                if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) ToggleFullscreen();
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                sound.Update(world);
                 long t1 = Stopwatch.GetTimestamp();
                 frames++;
                 if (stats != null)
@@ -131,6 +140,8 @@ public static class WindowRunner
         }
         return code;
     }
+
+    private static volatile bool stopAsked;
 
     private static void UpdateScreenSize(World world)
     {

@@ -50,7 +50,7 @@ public static class GamePlayScene
             Bulldozer, CityLayout.RoadStart, CityLayout.RoadEnd, 120),
         new("Paint the road lines: drive the line painter along the new asphalt from end to end, then stop in the finish marker.",
             Painter, CityLayout.RoadStart, CityLayout.RoadEnd, 150),
-        new("Haul the load with the long truck through the city traffic to the depot. Keep to the slow zones, hold N for a burst of nitro on the open road, and stop in the finish marker at the depot.",
+        new("Haul the load with the long truck through the city traffic to the depot. Keep to the slow zones, hold {Nitro} for a burst of nitro on the open road, and stop in the finish marker at the depot.",
             LongTruck, CityLayout.HaulStart, CityLayout.Depot, 300),
     ];
 
@@ -111,6 +111,7 @@ public static class GamePlayScene
         var pivot = new GameObject("Pivot", camera.Transform);
         pivot.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClipPlane = 700f; });
         var follow = camera.AddComponent<SmoothFollow>(f => f.pivot = pivot);
+        GameCameras.Install(camera, follow, pivot, parts);
         camera.SetActive(false);
 
         var levels = LevelRecords(out var arrowRoots);
@@ -140,6 +141,7 @@ public static class GamePlayScene
         var truck = parts[Dumper].Root.GetComponent<DumperTruck>();
         var arm = CraneRig.Install(digger, truck);
         CraneRig.Levers(gm, arm);
+        SoundContent.GamePlay(world, parts, arm, gm);
         lm.StartPos = [CraneRig.AimPoint(lm.CraneLevel!)];
         lm.PosCraneCrunt = [digger.Upper];
 

@@ -107,11 +107,13 @@ public sealed class AutoplayDriver : IWorldModule
         var command = AutoplayWorkRoute.Handles(lm.currentLevel)
             ? workRoute.Next(world, lm, vehicle.Transform, speed)
             : route.Next(world, lm.currentLevel, vehicle.Transform, speed);
-        SetKey(Key.W, command.Throttle > 0);
-        SetKey(Key.S, command.Throttle < 0);
-        SetKey(Key.D, command.Steer > 0);
-        SetKey(Key.A, command.Steer < 0);
-        SetKey(Key.Space, command.Brake);
+        // The keys the player has bound to driving, as a player would press them.
+        var b = Controls.GameControls.Of(world);
+        SetKey(KeyOf(b, DriveComponent.ThrottleAction), command.Throttle > 0);
+        SetKey(KeyOf(b, DriveComponent.ReverseAction), command.Throttle < 0);
+        SetKey(KeyOf(b, DriveComponent.SteerRightAction), command.Steer > 0);
+        SetKey(KeyOf(b, DriveComponent.SteerLeftAction), command.Steer < 0);
+        SetKey(KeyOf(b, DriveComponent.BrakeAction), command.Brake);
         // The dump button is clicked like any other shown button.
         var dump = command.Dump ? GameManager.Instance?.dumperbtn?.GetComponent<Button>() : null;
         if (dump != null && dump.IsActiveAndEnabled) click = new AutoplayClick(dump);
@@ -131,9 +133,17 @@ public sealed class AutoplayDriver : IWorldModule
 
     private static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
+    /// <summary>The action's first key, or its gamepad button when it has no key.</summary>
+    private static Key KeyOf(InputBindings b, string action)
+    {
+        var a = b.Get(action);
+        if (a == null) return Key.None;
+        return a.PrimaryKey != Key.None ? a.PrimaryKey : a.Pad;
+    }
+
     private void SetKey(Key k, bool down)
     {
-        if (down == held.Contains(k)) return;
+        if (k == Key.None || down == held.Contains(k)) return;
         world.Input.SetKey(k, down);
         if (down) held.Add(k); else held.Remove(k);
     }
