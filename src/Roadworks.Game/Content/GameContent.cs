@@ -14,6 +14,7 @@ public static class GameContent
     public static void Install(World world)
     {
         Capture.ScreenshotKey.Install(world);
+        Flow.BackgroundMute.Install(world);
         Content.StartScene.Register(world);
         MenuScene.Register(world);
         AdsContent.Install(world);
