@@ -22,20 +22,24 @@ public static class WindowRunner
         // Paths from the command line are taken from where the program was started.
         string? screenshot = cli.Screenshot == null ? null : Path.GetFullPath(cli.Screenshot);
 
+        // The world first: its preferences say how big the window was last time.
+        var world = new World(options);
+        var placer = new WindowPlacer(world, DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(cli.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(placer.StartWidth, placer.StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("roadworks: could not open a window (is there a display?); try --headless");
+            world.Shutdown();
             return 1;
         }
+        placer.Restore();
         // Escape is the game's back key, never the window's close.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(cli.Bench ? 0 : 60);
         KeepRaylibFilesAway(options);
 
-        var world = new World(options);
         WindowIcon.Set(world.Log);
         world.Device.UrlOpener = new DesktopUrlOpener();
         world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
@@ -97,7 +101,8 @@ public static class WindowRunner
                 drawMs = 0;
                 world.Frame(dt);
                 // The fullscreen key is read from this frame's input, as bound.
-                if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) ToggleFullscreen();
+                if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) placer.ToggleFullscreen();
+                placer.Track();
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 long t1 = Stopwatch.GetTimestamp();
                 frames++;
@@ -150,25 +155,6 @@ public static class WindowRunner
         {
             world.Device.ScreenWidth = w;
             world.Device.ScreenHeight = h;
-        }
-    }
-
-    private static int windowedWidth = DefaultWidth, windowedHeight = DefaultHeight;
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            windowedWidth = Raylib.GetScreenWidth();
-            windowedHeight = Raylib.GetScreenHeight();
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
         }
     }
 

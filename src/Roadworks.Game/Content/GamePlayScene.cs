@@ -132,6 +132,7 @@ public static class GamePlayScene
             l._textures = Palette.Of(world).LoadTextures();
         });
         var timer = managerObject.AddComponent<wk_Timer>();
+        managerObject.AddComponent<FocusPause>();
         GamePlayScreen.Build(gm, lm, timer);
         AdPlacements.InGamePlay(world, gm);
         WorkVehiclesContent.Install(parts, road, follow, gm);
