@@ -21,5 +21,7 @@ public static class GameContent
         AdsContent.Install(world);
         LoadingContent.Install(world);
         GamePlayScene.Register(world);
+        Flow.LevelRunWatch.Of(world);
+        Replays.RunRecorder.Of(world);
     }
 }
