@@ -33,7 +33,7 @@ public sealed partial class World
     {
         Options = options ?? new WorldOptions();
         var logDir = Options.LogDir ?? Options.DataDir;
-        Log = new Log(logDir == null ? null : Path.Combine(logDir, "roadworks.log"));
+        Log = new Log(logDir == null ? null : Path.Combine(logDir, "roadworks.log"), Options.LogToStandardErrorWhenFileFails);
         Time = new GameTime();
         Input = new InputState();
         Routines = new RoutineScheduler(this);
