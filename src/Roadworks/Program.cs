@@ -20,9 +20,15 @@ if (cli.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cli.Version)
+{
+    Console.WriteLine("Roadworks " + GameVersion.Number);
+    return 0;
+}
 
 try
 {
+    if (cli.Replay != null) return ReplayRunner.Run(cli);
     var options = cli.Headless && cli.DataDir == null ? WorldOptions.ForDesktop(null) : WorldOptions.ForDesktop(cli.DataDir);
     options.Headless = cli.Headless;
     options.LogToStandardErrorWhenFileFails = true;

@@ -19,7 +19,6 @@ public static class LoadingContent
         world.Resources.RegisterFactory(ld_SceneLoaderUtils.ManagerResourceName, Load);
         world.Resources.RegisterFactory(LoaderPrefab.MusicResource, _ => LoadingMusic.Loop());
         world.Resources.RegisterFactory(LoaderPrefab.FinishResource, _ => LoadingMusic.FinishChime());
-        LoadingTestScenes.RegisterDemo(world);
     }
 
     /// <summary>Setting that points the game at another loading data file (tests of damaged files).</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadworks.Game.Analytics;
-using Roadworks.Game.Audio;
 using Roadworks.Game.Menus;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
@@ -22,8 +21,7 @@ public static class StartScene
     private static void Build(World world)
     {
         AnalyticsSenders.Add();
-        // The stored volume holds here too, from the first sound of the run.
-        new GameObject("AudioListener").AddComponent<wk_AudioListener>();
+        SoundContent.Start(world);
         var canvas = UiFactory.CreateCanvas("StartCanvas");
         var root = canvas.Transform;
         var backdrop = UiFactory.CreateImage(root, "Backdrop", Vector2.One, Color.White, MenuArt.Backdrop());

@@ -67,6 +67,15 @@ public sealed class GameManager : Behaviour
 
     [NoClone] public Outcome LevelOutcome;
 
+    /// <summary>Seconds of play from the start to the stop in the finish, once the level is won.</summary>
+    [NoClone] public float? RunSeconds;
+
+    /// <summary>The won run set the level's best time.</summary>
+    [NoClone] public bool RunIsBest;
+
+    [NoClone] private double playStartedAt = -1;
+    [NoClone] private bool runRecorded;
+
     protected override void Awake()
     {
         var reg = World.GetOrCreateService(_ => new Registry());
@@ -119,6 +128,8 @@ public sealed class GameManager : Behaviour
     {
         SetActivePanel(true, false, false, false, false, false, false, false);
         TimeScale(1f);
+        // The run's clock starts with play, not while the task is read.
+        if (playStartedAt < 0) playStartedAt = World.Time.TimeAsDouble;
     }
 
     public void ShowLevelDescription() => SetActivePanel(false, false, true, false, false, false, false, false);
@@ -239,6 +250,8 @@ public sealed class GameManager : Behaviour
 
     public IEnumerator CompleteAds()
     {
+        // The run ends with the stop in the finish (the first, should the vehicle report it twice).
+        RunSeconds ??= (float)(World.Time.TimeAsDouble - Math.Max(0, playStartedAt));
         DestroyTimer();
         yield return new WaitForSecondsRealtime(1f);
         yield return new WaitForSecondsRealtime(0.5f);
@@ -251,6 +264,7 @@ public sealed class GameManager : Behaviour
         // Reached directly (an authored binding) it claims the outcome itself; after a failure it does nothing.
         if (LevelOutcome == Outcome.Failed) return;
         LevelOutcome = Outcome.Completed;
+        RecordRun();
         SetActivePanel(false, false, false, true, false, false, false, false);
         DestroyTimer();
         var prefs = World.Prefs;
@@ -261,6 +275,15 @@ public sealed class GameManager : Behaviour
         if (u > c) return;
         if (u < levels) prefs.SetInt("UnlockLevel", u + 1);
         prefs.SetString("First_TimePlay", "Yes");
+    }
+
+    /// <summary>Keeps the won run's time against the level's best, once per level played.</summary>
+    private void RecordRun()
+    {
+        if (runRecorded || RunSeconds is not { } seconds) return;
+        runRecorded = true;
+        int level = LevelManager?.currentLevel ?? World.Prefs.GetInt("CurrentLevel");
+        RunIsBest = BestTimes.Record(World.Prefs, level, seconds);
     }
 
     public void levelComplete()

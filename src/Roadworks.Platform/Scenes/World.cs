@@ -34,13 +34,17 @@ public sealed partial class World
         Options = options ?? new WorldOptions();
         var logDir = Options.LogDir ?? Options.DataDir;
         Log = new Log(logDir == null ? null : Path.Combine(logDir, "roadworks.log"), Options.LogToStandardErrorWhenFileFails);
+        // Each run's lines in the log start with the version and platform that wrote them.
+        Log.Info($"Roadworks {GameVersion.Number} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})");
         Time = new GameTime();
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Executor = new MainThreadExecutor();
         Resources = new Resources(this);
         Scenes = new SceneManager(this);
-        Random = new GameRandom(Options.Seed ?? Environment.TickCount);
+        // Headless runs are repeatable without --seed; a window session gets new traffic every time.
+        Seed = Options.Seed ?? (Options.Headless ? DefaultHeadlessSeed : Environment.TickCount);
+        Random = new GameRandom(Seed);
         Prefs = new Prefs(Options.DataDir, Log);
         Device = new DeviceServices(this);
         Audio = new AudioSystem(this);
@@ -55,6 +59,12 @@ public sealed partial class World
     }
 
     public WorldOptions Options { get; }
+
+    /// <summary>The seed of a headless world made without one.</summary>
+    public const int DefaultHeadlessSeed = 1;
+
+    /// <summary>The seed the world's random numbers started from (the options' seed, or the one chosen).</summary>
+    public int Seed { get; }
     public Log Log { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
@@ -512,6 +522,7 @@ public sealed partial class World
         {
             // 1. input
             Time.BeginFrame(realDelta);
+            Device.BeginFrame();
             Input.BeginFrame();
             EachModule(static (m, _) => m.AfterInput(), 0f);
 

@@ -1,5 +1,5 @@
-using Roadworks.Game.Content;
 using Roadworks.Game.Loading;
+using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;

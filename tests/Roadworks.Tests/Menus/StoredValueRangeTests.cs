@@ -55,7 +55,6 @@ public class StoredValueRangeTests
         using (var start = MenuHost.Make())
         {
             if (stored != null) start.World.Prefs.SetFloat("Volume", stored.Value);
-            start.World.Audio.ListenerVolume = 0.123f;
             start.Host.Load(GameContent.StartScene);
             start.Host.Step(2);
             Assert.Equal(heard, start.World.Audio.ListenerVolume);

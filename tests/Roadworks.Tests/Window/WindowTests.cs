@@ -1,3 +1,5 @@
+using Roadworks.Game.TestScenes;
+
 namespace Roadworks.Tests.Window;
 
 /// <summary>The real window: the sandbox drawn for a couple of seconds and written to PNG files.</summary>
@@ -40,6 +42,7 @@ public class WindowTests : IDisposable
         // Written by the capture service after the last frame was drawn, and logged; nothing in the working folder.
         var log = File.ReadAllText(Path.Combine(dir, "roadworks.log"));
         Assert.Contains($"screenshot written: {shot} (1280x720)", log);
+        Assert.Contains("window icon set: 16 to 256 px", log);
         Assert.Empty(Directory.GetFiles(AppContext.BaseDirectory, "screenshot*.png"));
     }
 
@@ -59,7 +62,7 @@ public class WindowTests : IDisposable
         Assert.True(marker.Average() > pic.Width * 0.6, $"the marker is at x = {marker.Average():F0}");
         var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"(\d+) objects in view");
         Assert.True(m.Success, r.Stdout);
-        Assert.True(int.Parse(m.Groups[1].Value) >= Roadworks.Game.Content.RenderTestScene.Rows * Roadworks.Game.Content.RenderTestScene.Columns, r.Stdout);
+        Assert.True(int.Parse(m.Groups[1].Value) >= RenderTestScene.Rows * RenderTestScene.Columns, r.Stdout);
     }
 
     [WindowFact]
