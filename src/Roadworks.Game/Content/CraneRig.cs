@@ -73,6 +73,8 @@ public static class CraneRig
                 MinusAction = j.MinusAction,
             }).ToArray();
         });
+        // The arm camera looks at a point about 12 m ahead; the player can turn it about that point.
+        parts.ArmCamera.AddComponent<Cameras.ArmCameraOrbit>(o => o.focusDistance = 11.9f);
         parts.ClawVolume.AddComponent<ColDetector>();
         foreach (var (barrel, rod) in parts.Rams)
             barrel.GameObject.AddComponent<KinematicH>(k => { k.Stan_1 = barrel; k.Stan_2 = rod; });

@@ -111,6 +111,7 @@ public static class GamePlayScene
         var pivot = new GameObject("Pivot", camera.Transform);
         pivot.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClipPlane = 700f; });
         var follow = camera.AddComponent<SmoothFollow>(f => f.pivot = pivot);
+        GameCameras.Install(camera, follow, pivot, parts);
         camera.SetActive(false);
 
         var levels = LevelRecords(out var arrowRoots);
@@ -131,6 +132,7 @@ public static class GamePlayScene
             l._textures = Palette.Of(world).LoadTextures();
         });
         var timer = managerObject.AddComponent<wk_Timer>();
+        managerObject.AddComponent<FocusPause>();
         GamePlayScreen.Build(gm, lm, timer);
         AdPlacements.InGamePlay(world, gm);
         WorkVehiclesContent.Install(parts, road, follow, gm);
@@ -140,6 +142,7 @@ public static class GamePlayScene
         var truck = parts[Dumper].Root.GetComponent<DumperTruck>();
         var arm = CraneRig.Install(digger, truck);
         CraneRig.Levers(gm, arm);
+        SoundContent.GamePlay(world, parts, arm, gm);
         lm.StartPos = [CraneRig.AimPoint(lm.CraneLevel!)];
         lm.PosCraneCrunt = [digger.Upper];
 

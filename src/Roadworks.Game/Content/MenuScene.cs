@@ -66,6 +66,7 @@ public static class MenuScene
         MenuUi.KeyboardFocus();
         LoaderPrefab.Build(world);
         AdPlacements.InMenu(world, menu, store);
+        SoundContent.Menu(world);
     }
 
     // The level list: buttons of this width with this gap and padding, in a view this wide.

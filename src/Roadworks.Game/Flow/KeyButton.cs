@@ -20,6 +20,6 @@ public sealed class KeyButton : Behaviour
         bool pressed = Action != null ? Controls.GameControls.Of(World).WentDown(Action) : World.Input.GetKeyDown(Key);
         if (!pressed) return;
         if (World.Ui.KeyboardCaptured || !Target.IsActiveAndEnabled || !Target.IsInteractable()) return;
-        Target.OnClick.Invoke();
+        Target.Click();
     }
 }

@@ -16,7 +16,7 @@ namespace Roadworks.Platform.Services;
 /// <c>--ad-fill</c> sets the fill. Without network reachability every load fails.
 /// </para>
 /// </summary>
-public sealed class AdNetwork : IWorldModule
+public sealed partial class AdNetwork : IWorldModule
 {
     private readonly World world;
     private readonly object gate = new();
@@ -26,7 +26,7 @@ public sealed class AdNetwork : IWorldModule
     private readonly List<AdLoadRecord> loads = new();
     private readonly List<Exception> workerErrors = new();
     private readonly Dictionary<AdFormat, Texture2D[]> creatives = new();
-    private readonly Random random;
+    private Random random;
     private readonly List<Action<InitializationStatus>> initWaiting = new();
     private double initDue = double.NaN;
     private ManualResetEventSlim? inFlight;

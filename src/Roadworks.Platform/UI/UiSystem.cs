@@ -28,6 +28,15 @@ public sealed class UiSystem : IWorldModule
 
     public UiSystem(World world) => this.world = world;
 
+    /// <summary>A button was pressed by the player (for the interface's click sound).</summary>
+    public event Action<Button>? Clicked;
+
+    internal void RaiseClicked(Button b)
+    {
+        try { Clicked?.Invoke(b); }
+        catch (Exception e) { world.Log.Error($"click listener: {e.Message}"); }
+    }
+
     /// <summary>Width of a line of text in layout units; the window puts in its font's measure.</summary>
     public TextLayout.Measure MeasureText { get; set; } = TextLayout.Approximate;
 

@@ -62,7 +62,7 @@ public class WindowTests : IDisposable
         Assert.True(marker.Average() > pic.Width * 0.6, $"the marker is at x = {marker.Average():F0}");
         var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"(\d+) objects in view");
         Assert.True(m.Success, r.Stdout);
-        Assert.True(int.Parse(m.Groups[1].Value) >= Roadworks.Game.TestScenes.RenderTestScene.Rows * Roadworks.Game.TestScenes.RenderTestScene.Columns, r.Stdout);
+        Assert.True(int.Parse(m.Groups[1].Value) >= RenderTestScene.Rows * RenderTestScene.Columns, r.Stdout);
     }
 
     [WindowFact]
