@@ -203,6 +203,7 @@ public static class GamePlayScene
             ModelKit.CylinderY(t, "Post", Paints.FinishGlow, new Vector3(side * 3.6f, 2.2f, 0), 0.25f, 4.4f);
         ModelKit.Box(t, "Banner", Paints.FinishBanner, new Vector3(0, 4.1f, 0), new Vector3(7.2f, 0.9f, 0.08f));
         Colliders.Trigger(root, new Vector3(0, 1.5f, 0), new Vector3(7f, 3f, 7f));
+        root.AddComponent<FinishPresence>();
         return root;
     }
 
