@@ -3,6 +3,7 @@ using Roadworks.Game.Content;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Hosting;
 
+ParentConsole.Attach();
 CommandLine cli;
 try
 {

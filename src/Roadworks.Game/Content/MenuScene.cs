@@ -223,6 +223,7 @@ public static class MenuScene
         var sfx = BarRow("Effects", "Effects", -320, 1, MenuArt.SafetyOrange);
 
         MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 34), new Vector2(240, 74), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
+        SettingsExtras.Add(root, panel, card);
         return (panel, slider, music, sfx);
     }
 
