@@ -21,21 +21,36 @@ public static class WindowRunner
     {
         // Paths from the command line are taken from where the program was started.
         string? screenshot = cli.Screenshot == null ? null : Path.GetFullPath(cli.Screenshot);
-
-        Raylib.SetTraceLogLevel(cli.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
+        // Known before a single frame: better now than after the whole run.
+        if (screenshot != null && ScreenshotTarget.Problem(screenshot) is { } shotProblem)
         {
-            Console.Error.WriteLine("roadworks: could not open a window (is there a display?); try --headless");
+            Console.Error.WriteLine($"roadworks: cannot write the screenshot: {shotProblem}");
+            return 2;
+        }
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"roadworks: cannot open a window: {noDisplay}; use --headless");
             return 1;
         }
+
+        // The world first: its preferences say how big the window was last time.
+        var world = new World(options);
+        var placer = new WindowPlacer(world, DefaultWidth, DefaultHeight);
+        Raylib.SetTraceLogLevel(cli.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(placer.StartWidth, placer.StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("roadworks: cannot open a window: the window library could not start; use --headless");
+            world.Shutdown();
+            return 1;
+        }
+        placer.Restore();
         // Escape is the game's back key, never the window's close.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(cli.Bench ? 0 : 60);
         KeepRaylibFilesAway(options);
 
-        var world = new World(options);
         WindowIcon.Set(world.Log);
         world.Device.UrlOpener = new DesktopUrlOpener();
         world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
@@ -97,7 +112,8 @@ public static class WindowRunner
                 drawMs = 0;
                 world.Frame(dt);
                 // The fullscreen key is read from this frame's input, as bound.
-                if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) ToggleFullscreen();
+                if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) placer.ToggleFullscreen();
+                placer.Track();
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 long t1 = Stopwatch.GetTimestamp();
                 frames++;
@@ -150,25 +166,6 @@ public static class WindowRunner
         {
             world.Device.ScreenWidth = w;
             world.Device.ScreenHeight = h;
-        }
-    }
-
-    private static int windowedWidth = DefaultWidth, windowedHeight = DefaultHeight;
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            windowedWidth = Raylib.GetScreenWidth();
-            windowedHeight = Raylib.GetScreenHeight();
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
         }
     }
 

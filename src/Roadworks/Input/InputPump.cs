@@ -27,6 +27,7 @@ public sealed class InputPump
     private readonly StickyMouseButtons sticky;
     private bool padSeen;
     private bool focused = true;
+    private bool focusSeen;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private InputState.GamepadState lastPad;
 
@@ -61,8 +62,10 @@ public sealed class InputPump
     /// <summary>Copies this frame's device state into <paramref name="input"/>.</summary>
     public void Pump(InputState input)
     {
+        // A window that never had the focus (a display without a window manager) is not in the background.
         bool nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused) { focused = nowFocused; input.SetFocused(nowFocused); }
+        if (nowFocused) focusSeen = true;
+        if (focusSeen && nowFocused != focused) { focused = nowFocused; input.SetFocused(nowFocused); }
 
         // A key pressed and released between two frames is only in the press queue: at a low frame rate a
         // quick tap would otherwise be lost. It counts as down for this frame.
