@@ -18,6 +18,7 @@ public sealed class CommandLine
     public int? Seed;
     public bool Bench;
     public bool Help;
+    public bool Version;
     public float? AdFill;
     public bool Verbose;
 
@@ -39,6 +40,7 @@ public sealed class CommandLine
           --ad-fill F         share of ad requests the local ad network fills, 0..1 (default 1)
           --bench             print frame-time figures at exit
           --verbose           echo the log to standard error
+          --version           print the version
           --help              this text
         """;
 
@@ -92,6 +94,7 @@ public sealed class CommandLine
                 case "--bench": c.Bench = true; break;
                 case "--verbose": c.Verbose = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }

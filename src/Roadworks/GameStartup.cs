@@ -1,5 +1,6 @@
 using Roadworks.Game.Content;
 using Roadworks.Game.Flow;
+using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks;
@@ -7,12 +8,19 @@ namespace Roadworks;
 /// <summary>What every run does before the first frame, with or without a window.</summary>
 public static class GameStartup
 {
+    /// <summary>The game's own scenes and resources, then the workshop's benches and galleries, so --scene reaches every one.</summary>
+    public static void InstallScenes(World world)
+    {
+        GameContent.Install(world);
+        TestSceneContent.Install(world);
+    }
+
     /// <summary>Installs the game, applies --level and loads the first scene. Returns an error text or null.</summary>
     public static string? Begin(World world, CommandLine cli)
     {
         World.Current = world;
         world.Log.Echo = cli.Verbose;
-        GameContent.Install(world);
+        InstallScenes(world);
         if (cli.Level != null)
         {
             world.Prefs.SetInt("CurrentLevel", cli.Level.Value);

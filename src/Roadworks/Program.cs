@@ -20,6 +20,11 @@ if (cli.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cli.Version)
+{
+    Console.WriteLine("Roadworks " + GameVersion.Number);
+    return 0;
+}
 
 try
 {

@@ -1,3 +1,4 @@
+using Roadworks.Game.Graphics;
 using Roadworks.Platform.Rendering;
 
 namespace Roadworks.Game.Ads;

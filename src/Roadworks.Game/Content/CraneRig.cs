@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
 using Roadworks.Game.Flow;
+using Roadworks.Game.Graphics;
 using Roadworks.Game.Vehicles;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Rendering;

@@ -2,7 +2,10 @@ using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Content;
 
-/// <summary>Registers every scene and named resource of the game with a world.</summary>
+/// <summary>
+/// Registers the game's scenes (the ones a player can reach: start, menu, gameplay) and its named
+/// resources with a world. The benches and galleries live in <c>TestScenes/</c> and register apart.
+/// </summary>
 public static class GameContent
 {
     /// <summary>Name of the scene a normal start opens.</summary>
@@ -10,18 +13,11 @@ public static class GameContent
 
     public static void Install(World world)
     {
-        StressScene.Register(world);
         Capture.ScreenshotKey.Install(world);
         Content.StartScene.Register(world);
         MenuScene.Register(world);
         AdsContent.Install(world);
         LoadingContent.Install(world);
         GamePlayScene.Register(world);
-        AdsLabScene.Register(world);
-        WidgetsScene.Register(world);
-        PhysicsStressScene.Register(world);
-        SandboxScene.Register(world);
-        RenderTestScene.Register(world);
-        City.CityPreviewScene.Register(world);
     }
 }

@@ -4,6 +4,7 @@ using Roadworks.Game.Audio;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
 using Roadworks.Game.Flow;
+using Roadworks.Game.Graphics;
 using Roadworks.Game.Loading;
 using Roadworks.Game.Vehicles;
 using Roadworks.Platform.Physics;

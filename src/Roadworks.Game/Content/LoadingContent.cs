@@ -19,7 +19,6 @@ public static class LoadingContent
         world.Resources.RegisterFactory(ld_SceneLoaderUtils.ManagerResourceName, Load);
         world.Resources.RegisterFactory(LoaderPrefab.MusicResource, _ => LoadingMusic.Loop());
         world.Resources.RegisterFactory(LoaderPrefab.FinishResource, _ => LoadingMusic.FinishChime());
-        LoadingTestScenes.RegisterDemo(world);
     }
 
     /// <summary>The data file's text: the file beside the program if there is one, else the built-in copy.</summary>

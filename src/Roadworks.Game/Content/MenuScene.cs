@@ -3,8 +3,10 @@ using System.Numerics;
 using Roadworks.Game.Analytics;
 using Roadworks.Game.Audio;
 using Roadworks.Game.Content.City;
+using Roadworks.Game.Graphics;
 using Roadworks.Game.Loading;
 using Roadworks.Game.Menus;
+using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.UI;
@@ -112,6 +114,8 @@ public static class MenuScene
         MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-456, 92), small, menu.OnClickShare, light, 24);
         MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-242, 92), small, menu.OnClickMoreGames, light, 24);
         MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, menu.OnShareGame, light, 24);
+        // The version, small in the corner above the title: what a player quotes in a bug report.
+        MenuUi.Caption(t, "Version", "v" + GameVersion.Number, 16, TopLeft, new Vector2(16, -10), new Vector2(240, 22), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.6f));
         MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 40), new Vector2(520, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
         return panel;
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
 using Roadworks.Game.Flow;
+using Roadworks.Game.Graphics;
 using Roadworks.Game.Traffic;
 using Roadworks.Game.Vehicles;
 using Roadworks.Platform.Physics;

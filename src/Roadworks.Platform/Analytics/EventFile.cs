@@ -1,9 +1,14 @@
 using System.Text.Json;
 using Roadworks.Platform.Device;
+using Roadworks.Platform.Hosting;
 
 namespace Roadworks.Platform.Analytics;
 
-/// <summary>Appends one JSON line per event to a file in the data folder, and keeps the names for tests.</summary>
+/// <summary>
+/// Appends one JSON line per event to a file in the data folder, and keeps the names for tests. A run's
+/// first event is preceded by a line naming the game and its version (<c>{"game":"Roadworks","version":"1.0.0"}</c>),
+/// so the file's first line always says which version wrote it, and a later version's events are marked too.
+/// </summary>
 public sealed class EventFile
 {
     private readonly object gate = new();
@@ -11,6 +16,7 @@ public sealed class EventFile
     private readonly string? path;
     private readonly Log log;
     private bool broken;
+    private bool versionWritten;
 
     public EventFile(string? folder, string fileName, Log log)
     {
@@ -19,6 +25,10 @@ public sealed class EventFile
     }
 
     public string? FilePath => path;
+
+    /// <summary>The line that opens each run's events in the file.</summary>
+    public static string VersionLine { get; } = JsonSerializer.Serialize(new { game = "Roadworks", version = GameVersion.Number });
+
     public IReadOnlyList<string> Events { get { lock (gate) return names.ToArray(); } }
 
     public void Append(string name, double realTime)
@@ -30,8 +40,10 @@ public sealed class EventFile
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                var line = JsonSerializer.Serialize(new { time = Math.Round(realTime, 3), @event = name });
-                File.AppendAllText(path, line + "\n");
+                var line = JsonSerializer.Serialize(new { time = Math.Round(realTime, 3), @event = name }) + "\n";
+                if (!versionWritten) line = VersionLine + "\n" + line;
+                File.AppendAllText(path, line);
+                versionWritten = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> up = new();
     private readonly HashSet<Key> pressedSinceLastFrame = new();
+    private readonly HashSet<Key> analogHeld = new();
     private readonly bool[] rawButtons = new bool[3];
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsDown = new bool[3];
@@ -40,11 +41,17 @@ public sealed class InputState
     public void AddWheel(float delta) => wheelRaw += delta;
     public void AddTypedChar(char c) => typedRaw.Add(c);
 
-    /// <summary>Gamepad analog values, -1..1 (sticks) and 0..1 (triggers).</summary>
+    /// <summary>Gamepad analog values, -1..1 (sticks) and 0..1 (triggers); the right stick stays where it was.</summary>
     public void SetGamepad(float leftX, float leftY, float leftTrigger, float rightTrigger)
     {
-        RawGamepad = new GamepadState(leftX, leftY, leftTrigger, rightTrigger);
+        RawGamepad = RawGamepad with { LeftX = leftX, LeftY = leftY, LeftTrigger = leftTrigger, RightTrigger = rightTrigger };
     }
+
+    /// <summary>Every analog value of the gamepad at once (sticks up and right positive).</summary>
+    public void SetGamepad(GamepadState state) => RawGamepad = state;
+
+    /// <summary>Whether the window has the keyboard focus (the desktop reports it; headless stays focused).</summary>
+    public void SetFocused(bool focused) => rawFocused = focused;
 
     public void ReleaseAll()
     {
@@ -55,10 +62,52 @@ public sealed class InputState
 
     private Vector2 RawPointer;
     private GamepadState RawGamepad;
+    private bool rawFocused = true;
 
     // ---- game side ---------------------------------------------------------------------------------
 
-    public readonly record struct GamepadState(float LeftX, float LeftY, float LeftTrigger, float RightTrigger);
+    /// <summary>The gamepad's analog values: sticks -1..1 (up and right positive), triggers 0..1.</summary>
+    public readonly record struct GamepadState(float LeftX, float LeftY, float LeftTrigger, float RightTrigger, float RightX = 0f, float RightY = 0f)
+    {
+        /// <summary>How far the pad pushes a trigger or stick-direction button, 0..1 (0 for other keys).</summary>
+        public float Amount(Key k) => k switch
+        {
+            Key.GamepadLeftTrigger => LeftTrigger,
+            Key.GamepadRightTrigger => RightTrigger,
+            Key.GamepadLeftStickLeft => MathF.Max(0f, -LeftX),
+            Key.GamepadLeftStickRight => MathF.Max(0f, LeftX),
+            Key.GamepadLeftStickUp => MathF.Max(0f, LeftY),
+            Key.GamepadLeftStickDown => MathF.Max(0f, -LeftY),
+            Key.GamepadRightStickLeft => MathF.Max(0f, -RightX),
+            Key.GamepadRightStickRight => MathF.Max(0f, RightX),
+            Key.GamepadRightStickUp => MathF.Max(0f, RightY),
+            Key.GamepadRightStickDown => MathF.Max(0f, -RightY),
+            _ => 0f,
+        };
+
+        /// <summary>The keys that stand for a trigger or a stick direction.</summary>
+        public static bool IsAnalogKey(Key k) => k is >= Key.GamepadLeftTrigger and <= Key.GamepadRightStickDown;
+    }
+
+    /// <summary>A trigger or stick direction presses its button past this far and lets go below the lower mark.</summary>
+    public const float AnalogPress = 0.5f, AnalogRelease = 0.35f;
+
+    /// <summary>The window has the focus this frame.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window lost the focus since the last frame.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>The window got the focus back since the last frame.</summary>
+    public bool FocusGained { get; private set; }
+
+    /// <summary>How hard a key is pressed, 0..1: a trigger or stick direction by its travel, any other key 0 or 1.</summary>
+    public float GetKeyAmount(Key k)
+    {
+        if (KeysBlocked) return 0f;
+        if (GamepadState.IsAnalogKey(k)) return gamepad.Amount(k);
+        return held.Contains(k) ? 1f : 0f;
+    }
 
     public GamepadState Gamepad { get => KeysBlocked ? default : gamepad; private set => gamepad = value; }
     private GamepadState gamepad;
@@ -99,15 +148,28 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        // Triggers and stick directions press their buttons from the analog values, with a little
+        // hysteresis so a stick resting near the mark does not flicker.
+        for (var k = Key.GamepadLeftTrigger; k <= Key.GamepadRightStickDown; k++)
+        {
+            float a = RawGamepad.Amount(k);
+            if (a >= AnalogPress) analogHeld.Add(k);
+            else if (a < AnalogRelease) analogHeld.Remove(k);
+        }
         down.Clear();
         up.Clear();
         foreach (var k in raw) if (!held.Contains(k)) down.Add(k);
+        foreach (var k in analogHeld) if (!held.Contains(k)) down.Add(k);
         // A tap shorter than a frame still counts as a press.
         foreach (var k in pressedSinceLastFrame) if (!held.Contains(k)) down.Add(k);
-        foreach (var k in held) if (!raw.Contains(k)) up.Add(k);
+        foreach (var k in held) if (!raw.Contains(k) && !analogHeld.Contains(k)) up.Add(k);
         held.Clear();
         foreach (var k in raw) held.Add(k);
+        foreach (var k in analogHeld) held.Add(k);
         pressedSinceLastFrame.Clear();
+        FocusLost = HasFocus && !rawFocused;
+        FocusGained = !HasFocus && rawFocused;
+        HasFocus = rawFocused;
 
         bool anyButton = false;
         for (int i = 0; i < 3; i++)

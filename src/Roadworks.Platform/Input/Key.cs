@@ -1,6 +1,11 @@
 namespace Roadworks.Platform.Input;
 
-/// <summary>Keyboard keys the game knows, plus gamepad buttons mapped onto keys.</summary>
+/// <summary>
+/// Keyboard keys the game knows, plus gamepad buttons mapped onto keys. The triggers and the stick
+/// directions count as buttons too: the input state presses them from the analog values, so they can be
+/// bound like any key and move a menu's focus. New names go at the end (stored bindings keep their names,
+/// recordings may keep numbers).
+/// </summary>
 public enum Key
 {
     None = 0,
@@ -15,4 +20,8 @@ public enum Key
     KeypadPlus, KeypadMinus, KeypadEnter,
     GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadSelect,
     GamepadLeftShoulder, GamepadRightShoulder, GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
+    GamepadLeftThumb, GamepadRightThumb,
+    GamepadLeftTrigger, GamepadRightTrigger,
+    GamepadLeftStickLeft, GamepadLeftStickRight, GamepadLeftStickUp, GamepadLeftStickDown,
+    GamepadRightStickLeft, GamepadRightStickRight, GamepadRightStickUp, GamepadRightStickDown,
 }

@@ -17,13 +17,16 @@ public sealed class InputPump
         (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1), (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
         (Key.GamepadDpadUp, GamepadButton.LeftFaceUp), (Key.GamepadDpadDown, GamepadButton.LeftFaceDown),
         (Key.GamepadDpadLeft, GamepadButton.LeftFaceLeft), (Key.GamepadDpadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadLeftThumb, GamepadButton.LeftThumb), (Key.GamepadRightThumb, GamepadButton.RightThumb),
     };
 
     private readonly HashSet<Key> down = new();
     private readonly HashSet<int> tapped = new();
     private readonly bool[] buttons = new bool[3];
     private bool padSeen;
+    private bool focused = true;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
+    private InputState.GamepadState lastPad;
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {
@@ -53,6 +56,9 @@ public sealed class InputPump
     /// <summary>Copies this frame's device state into <paramref name="input"/>.</summary>
     public void Pump(InputState input)
     {
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused) { focused = nowFocused; input.SetFocused(nowFocused); }
+
         // A key pressed and released between two frames is only in the press queue: at a low frame rate a
         // quick tap would otherwise be lost. It counts as down for this frame.
         tapped.Clear();
@@ -86,16 +92,21 @@ public sealed class InputPump
             float lx = Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
             // Raylib's stick reads down as positive; the game wants up (forward) positive.
             float ly = -Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            float rx = Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+            float ry = -Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
             float lt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
             float rt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
-            input.SetGamepad(lx, ly, Math.Clamp(lt, 0f, 1f), Math.Clamp(rt, 0f, 1f));
+            var pad = new InputState.GamepadState(lx, ly, Math.Clamp(lt, 0f, 1f), Math.Clamp(rt, 0f, 1f), rx, ry);
+            // Passed on only when it changes, like the keys, so what the game sees is a list of changes.
+            if (pad != lastPad) { lastPad = pad; input.SetGamepad(pad); }
             foreach (var (key, button) in PadButtons)
                 Set(input, key, Raylib.IsGamepadButtonDown(0, button) || Raylib.IsGamepadButtonPressed(0, button));
         }
         else if (padSeen)
         {
             padSeen = false;
-            input.SetGamepad(0, 0, 0, 0);
+            lastPad = default;
+            input.SetGamepad(default(InputState.GamepadState));
             foreach (var (key, _) in PadButtons) Set(input, key, false);
         }
     }

@@ -1,5 +1,6 @@
 using Roadworks.Game.Ads;
 using Roadworks.Game.Content;
+using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Services;
 using Roadworks.Platform.UI;
 
@@ -112,7 +113,7 @@ public class AdsLabTests
     [MemberData(nameof(Tours))]
     public void Each_tour_of_the_games_screens_quits_on_its_screen(string tour)
     {
-        using var t = new TestWorld(GameContent.Install, o => o.Network = Roadworks.Platform.Device.NetworkReachability.ReachableViaLocalAreaNetwork);
+        using var t = new TestWorld(GameStartup.InstallScenes, o => o.Network = Roadworks.Platform.Device.NetworkReachability.ReachableViaLocalAreaNetwork);
         t.Host.Load(AdsLabScene.Name + ":" + tour);
         t.Host.RunUntil(() => t.World.QuitWasRequested, 60 * 30, "the tour");
         Assert.Equal(AdsLabScene.Tours[tour].Scene, t.World.Scenes.ActiveScene);

@@ -1,7 +1,10 @@
+using System.Text.Json;
 using Roadworks.Game.Analytics;
 using Roadworks.Platform.Analytics;
 using Roadworks.Platform.Device;
+using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
+using Roadworks.Tests.Cli;
 
 namespace Roadworks.Tests.Analytics;
 
@@ -90,5 +93,31 @@ public class AnalyticsTests
         c.SetActive(false);
         c.SetActive(true);
         Assert.Equal(new[] { complete, fail, "Game Exit ", complete }, EngineAnalytics.For(t.World).Events);
+    }
+
+    [Fact]
+    public void Each_run_opens_its_events_in_the_file_with_a_version_line()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "roadworks-events-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var name in new[] { "First", "Second" })
+            {
+                using var host = new GameHost(new WorldOptions { DataDir = dir });
+                var engine = EngineAnalytics.For(host.World);
+                engine.CustomEvent(name);
+                engine.CustomEvent(name + "Again");
+                Assert.Equal(new[] { name, name + "Again" }, engine.Events);
+            }
+            var lines = File.ReadAllLines(Path.Combine(dir, "analytics-events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+            string? Field(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? v.GetString() : null;
+            Assert.Equal(new[] { null, "First", "FirstAgain", null, "Second", "SecondAgain" }, lines.Select(l => Field(l, "event")));
+            foreach (var header in new[] { lines[0], lines[3] })
+            {
+                Assert.Equal("Roadworks", Field(header, "game"));
+                Assert.Equal(VersionTests.PropsVersion(), Field(header, "version"));
+            }
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }

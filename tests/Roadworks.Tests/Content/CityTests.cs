@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadworks.Game.Content;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
+using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Scenes;
 using Xunit.Abstractions;
 
@@ -12,7 +13,7 @@ public class CityTests(ITestOutputHelper output)
     [Fact]
     public void PreviewSceneSettlesWithEveryVehicleUprightOnItsWheels()
     {
-        using var w = new TestWorld(GameContent.Install);
+        using var w = new TestWorld(GameStartup.InstallScenes);
         var sw = System.Diagnostics.Stopwatch.StartNew();
         w.Host.Load(CityPreviewScene.Name);
         output.WriteLine($"built in {sw.ElapsedMilliseconds} ms, {w.World.AllObjects.Count} objects");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadworks.Game.Content.City;
+using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Physics;
 using Roadworks.Platform.Scenes;
 
@@ -44,7 +45,7 @@ public class TrafficNetworkTests
     [Fact]
     public void CarsSpawnOnTheNetworkAndKeepDrivingAlongTheStreets()
     {
-        using var w = new TestWorld(Roadworks.Game.Content.GameContent.Install);
+        using var w = new TestWorld(GameStartup.InstallScenes);
         w.Host.Load(CityPreviewScene.Name);
         w.Host.StepSeconds(40f);
         var cars = w.World.FindObjectsOfType<Roadworks.Game.Traffic.wk_TSElement>();

@@ -1,5 +1,6 @@
 using Roadworks.Game.Content;
 using Roadworks.Game.Loading;
+using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;

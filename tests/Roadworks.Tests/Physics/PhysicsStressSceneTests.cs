@@ -1,4 +1,5 @@
 using Roadworks.Game.Content;
+using Roadworks.Game.TestScenes;
 
 namespace Roadworks.Tests.Physics;
 
@@ -7,7 +8,7 @@ public class PhysicsStressSceneTests
     [Fact]
     public void The_stress_scene_runs_its_vehicles_over_the_patches_and_its_cars_probe_ahead()
     {
-        using var t = new TestWorld(GameContent.Install);
+        using var t = new TestWorld(GameStartup.InstallScenes);
         t.Host.Load("PhysicsStress");
         long rays = t.World.Physics.RaycastCount;
         t.Host.StepSeconds(6f);

@@ -1,4 +1,5 @@
 using Roadworks.Game.Content;
+using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Rendering;
 
 namespace Roadworks.Tests.Rendering;
@@ -8,7 +9,7 @@ public class RenderTestSceneTests
     [Fact]
     public void The_render_test_scene_runs_headless_with_its_boxes_fountain_and_bobbing_ball()
     {
-        using var t = new TestWorld(GameContent.Install);
+        using var t = new TestWorld(GameStartup.InstallScenes);
         t.Host.Load(RenderTestScene.Name);
         var ball = t.World.Find("Bobber")!.Transform;
         float y0 = ball.Position.Y;

@@ -1,4 +1,5 @@
 using Roadworks.Game.Content;
+using Roadworks.Game.TestScenes;
 using Roadworks.Platform.UI;
 
 namespace Roadworks.Tests.UI;
@@ -8,7 +9,7 @@ public class WidgetsSceneTests
     [Fact]
     public void The_gallery_works_by_pointer_and_draws_every_kind_of_widget()
     {
-        using var t = new TestWorld(GameContent.Install);
+        using var t = new TestWorld(GameStartup.InstallScenes);
         t.Host.Load(WidgetsScene.Name);
         t.Host.Step(2);
 

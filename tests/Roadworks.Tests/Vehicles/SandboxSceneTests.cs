@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadworks.Game.Content;
+using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Mathematics;
 using Roadworks.Platform.Physics;
@@ -11,7 +12,7 @@ public class SandboxSceneTests
     [Fact]
     public void Driving_straight_on_lights_the_row_of_pads_one_after_another()
     {
-        using var t = new TestWorld(GameContent.Install);
+        using var t = new TestWorld(GameStartup.InstallScenes);
         t.Host.Load(SandboxScene.Name);
         var pads = t.World.FindObjectsOfType<SandboxScene.TriggerPad>().OrderBy(p => p.Transform.Position.Z).ToArray();
         var driver = t.World.FindObjectOfType<SandboxScene.SandboxDriver>()!;
@@ -40,7 +41,7 @@ public class SandboxSceneTests
     [Fact]
     public void Tab_hands_the_controls_to_the_next_vehicle_and_the_camera_follows_it()
     {
-        using var t = new TestWorld(GameContent.Install);
+        using var t = new TestWorld(GameStartup.InstallScenes);
         t.Host.Load(SandboxScene.Name);
         var driver = t.World.FindObjectOfType<SandboxScene.SandboxDriver>()!;
         var camera = t.World.FindObjectOfType<SandboxScene.ChaseCamera>()!;

@@ -1,3 +1,5 @@
+using Roadworks.Game.TestScenes;
+
 namespace Roadworks.Tests.Window;
 
 /// <summary>The real window: the sandbox drawn for a couple of seconds and written to PNG files.</summary>
@@ -59,7 +61,7 @@ public class WindowTests : IDisposable
         Assert.True(marker.Average() > pic.Width * 0.6, $"the marker is at x = {marker.Average():F0}");
         var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"(\d+) objects in view");
         Assert.True(m.Success, r.Stdout);
-        Assert.True(int.Parse(m.Groups[1].Value) >= Roadworks.Game.Content.RenderTestScene.Rows * Roadworks.Game.Content.RenderTestScene.Columns, r.Stdout);
+        Assert.True(int.Parse(m.Groups[1].Value) >= Roadworks.Game.TestScenes.RenderTestScene.Rows * Roadworks.Game.TestScenes.RenderTestScene.Columns, r.Stdout);
     }
 
     [WindowFact]

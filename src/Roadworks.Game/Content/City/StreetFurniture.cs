@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadworks.Game.Graphics;
 using Roadworks.Platform.Mathematics;
 using Roadworks.Platform.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadworks.Game.Graphics;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Content.City;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadworks.Game.Content.City;
+using Roadworks.Game.Graphics;
 using Roadworks.Platform.Mathematics;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadworks.Game.Content.City;
+using Roadworks.Game.Graphics;
 using Roadworks.Platform.Physics;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Vehicles;

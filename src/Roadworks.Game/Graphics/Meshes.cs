@@ -1,7 +1,7 @@
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>The meshes of the models: the shared primitives and the track belts.</summary>
 public static class Meshes

@@ -3,7 +3,7 @@ using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.UI;
 
-namespace Roadworks.Game.Content;
+namespace Roadworks.Game.TestScenes;
 
 /// <summary>
 /// A gallery of every interface widget, for looking at them in the window and poking them in tests:

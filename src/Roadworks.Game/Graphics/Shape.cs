@@ -1,4 +1,4 @@
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>The primitive meshes models are built from.</summary>
 public enum Shape

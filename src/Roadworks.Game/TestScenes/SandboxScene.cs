@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
+using Roadworks.Game.Graphics;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Mathematics;
 using Roadworks.Platform.Physics;
@@ -8,7 +9,7 @@ using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Vehicles;
 
-namespace Roadworks.Game.Content;
+namespace Roadworks.Game.TestScenes;
 
 /// <summary>
 /// "Sandbox": a flat yard to try the driving by hand. Walls round it, two ramps, a field of small blocks and

@@ -4,7 +4,7 @@ using Roadworks.Platform.Physics;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Vehicles;
 
-namespace Roadworks.Game.Content;
+namespace Roadworks.Game.TestScenes;
 
 /// <summary>
 /// Benchmark scene for the physics: six vehicles circling over 300 trigger patches, 200 static boxes, and

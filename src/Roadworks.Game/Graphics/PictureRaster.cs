@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadworks.Platform.Rendering;
 
-namespace Roadworks.Game.Loading;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>A small software canvas for drawing the loading screen's pictures: gradients, shapes and glows, blended over each other.</summary>
 public sealed class PictureRaster

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Scenes;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.TestScenes;
 
 /// <summary>
 /// Moves the preview camera between set views: keys 1 to 9 pick one; the stored "PreviewView"

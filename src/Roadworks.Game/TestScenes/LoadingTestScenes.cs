@@ -2,7 +2,7 @@ using Roadworks.Game.Loading;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.UI;
 
-namespace Roadworks.Game.Content;
+namespace Roadworks.Game.TestScenes;
 
 /// <summary>Small scenes with a loader each, to try the loading screen without the game's own scenes.</summary>
 public static class LoadingTestScenes

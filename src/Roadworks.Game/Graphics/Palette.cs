@@ -1,7 +1,7 @@
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>
 /// The world's shared pictures and materials, one per paint, made on first use. Kept per world
@@ -39,15 +39,6 @@ public sealed class Palette
         return m;
     }
 
-    /// <summary>The road's surface stages in the road manager's order: 0 sand, 1 raw earth, 2 painted asphalt, 3 fresh asphalt, 4 compacted base, 5 gravel, 6 base course.</summary>
-    public Material[] SurfaceStages() => Paints.SurfaceStages.Select(Material).ToArray();
-
-    /// <summary>The shared material of the loose load (dig pile, claw, dumper body); its picture is switched per level.</summary>
-    public Material LoadMaterial() => Material(Paints.LoadMaterial);
-
-    /// <summary>The load pictures by level group: 0 sand, 1 gravel, 2 base course.</summary>
-    public Texture2D[] LoadTextures() => [Texture(Paints.Sand)!, Texture(Paints.Gravel)!, Texture(Paints.BaseCourse)!];
-
     /// <summary>Gives an object the look of a primitive in a paint. Flat slabs (roads, pavements, ground) cast no shadow.</summary>
     internal static void Dress(GameObject go, Shape shape, Paint paint)
     {
@@ -59,18 +50,6 @@ public sealed class Palette
             r.Mesh = Meshes.Of(go.World, shape);
             r.SharedMaterials = [material];
             r.CastShadows = !flat && !paint.Glow;
-        });
-    }
-
-    /// <summary>The two track belts of a tracked vehicle as one renderer: material 0 the left belt, 1 the right.</summary>
-    internal static void TrackBelts(GameObject chain, float gauge, float width, float length, float height)
-    {
-        var track = Of(chain.World).Material(Paints.Track);
-        var mesh = Meshes.TrackBelts(chain.World, gauge, width, length, height);
-        chain.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterials = [track, track];
         });
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>
 /// Collects level slabs (street surfaces, pavements) into one mesh, with picture coordinates laid

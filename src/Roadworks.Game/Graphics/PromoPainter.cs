@@ -1,6 +1,6 @@
 using Roadworks.Platform.Rendering;
 
-namespace Roadworks.Game.Ads;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>Paints shapes and block letters into a picture (row 0 at the top).</summary>
 internal sealed class PromoPainter(Texture2D target)
@@ -60,11 +60,11 @@ internal sealed class PromoPainter(Texture2D target)
         int cx = x;
         foreach (var ch in text)
         {
-            var g = PixelFont.Glyph(ch);
-            for (int row = 0; row < PixelFont.Height; row++)
-                for (int col = 0; col < PixelFont.Width; col++)
+            var g = PixelFont.Glyph(ch, PixelFont.Cut.Round);
+            for (int row = 0; row < PixelFont.GlyphHeight; row++)
+                for (int col = 0; col < PixelFont.GlyphWidth; col++)
                     if (g[row][col] == '#') Rect(cx + col * scale, y + row * scale, scale, scale, c);
-            cx += (PixelFont.Width + 1) * scale;
+            cx += (PixelFont.GlyphWidth + 1) * scale;
         }
         return this;
     }
@@ -80,7 +80,7 @@ internal sealed class PromoPainter(Texture2D target)
     /// <summary>A rounded-looking button: a pill with its label.</summary>
     public PromoPainter Pill(string label, int centreX, int centreY, int scale, Color fill, Color ink)
     {
-        int tw = PixelFont.Measure(label, scale), th = PixelFont.Height * scale;
+        int tw = PixelFont.Measure(label, scale), th = PixelFont.GlyphHeight * scale;
         int w = tw + th * 2, h = th * 2;
         int x = centreX - w / 2, y = centreY - h / 2;
         Rect(x + h / 2, y, w - h, h, fill);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadworks.Platform.Mathematics;
 using Roadworks.Platform.Scenes;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>
 /// Builds models from primitives. A visible part is a leaf object whose local scale is its size;

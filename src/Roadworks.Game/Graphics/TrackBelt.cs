@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>
 /// The two track belts of a crawler as one mesh with two parts (left belt, right belt): each belt

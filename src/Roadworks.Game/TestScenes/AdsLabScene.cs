@@ -7,7 +7,7 @@ using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Services;
 using Roadworks.Platform.UI;
 
-namespace Roadworks.Game.Content;
+namespace Roadworks.Game.TestScenes;
 
 /// <summary>
 /// "AdsLab": a test bench for the ad controller, with a button for each of its public operations,

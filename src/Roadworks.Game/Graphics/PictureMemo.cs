@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Roadworks.Platform.Rendering;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>
 /// Painting the city's pictures takes a while, and every scene load of every world wants the same

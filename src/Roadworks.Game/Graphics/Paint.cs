@@ -1,6 +1,6 @@
 using Roadworks.Platform.Rendering;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>
 /// How a surface looks, as plain data: a tint and an optional picture painter. Each world turns a

@@ -3,7 +3,7 @@ using Roadworks.Platform.Mathematics;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
-namespace Roadworks.Game.Content;
+namespace Roadworks.Game.TestScenes;
 
 /// <summary>
 /// "RenderTest": the drawing on its own: 500 lit boxes in many colours on a chequered floor that

@@ -2,7 +2,7 @@ using System.Collections;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Timing;
 
-namespace Roadworks.Game.Content;
+namespace Roadworks.Game.TestScenes;
 
 /// <summary>Benchmark scene: many behaviours with a per-frame callback and many running routines.</summary>
 public static class StressScene

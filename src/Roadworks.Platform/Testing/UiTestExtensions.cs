@@ -2,8 +2,9 @@ using System.Numerics;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
 
-namespace Roadworks.Platform.UI;
+namespace Roadworks.Platform.Testing;
 
 /// <summary>
 /// Drives the interface of a headless host the way a player would: through the real pointer routing,

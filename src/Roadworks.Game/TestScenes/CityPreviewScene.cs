@@ -1,9 +1,11 @@
 using System.Numerics;
+using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
+using Roadworks.Game.Graphics;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.TestScenes;
 
 /// <summary>
 /// A look at the city and the six vehicles side by side in the works, with one patch of each road

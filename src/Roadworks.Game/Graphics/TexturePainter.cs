@@ -1,6 +1,6 @@
 using Roadworks.Platform.Rendering;
 
-namespace Roadworks.Game.Content.City;
+namespace Roadworks.Game.Graphics;
 
 /// <summary>
 /// Small drawing kit for the pictures of the city and the vehicles. Everything is deterministic
