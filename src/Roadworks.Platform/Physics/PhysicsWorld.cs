@@ -19,7 +19,7 @@ namespace Roadworks.Platform.Physics;
 /// the simulation (deterministic solver, two substeps per 0.02 s step), runs the wheels, answers ray casts and
 /// delivers trigger enter / stay / leave after each step.
 /// </summary>
-public sealed class PhysicsWorld : IWorldModule
+public sealed partial class PhysicsWorld : IWorldModule
 {
     private readonly World world;
     internal readonly JWorld J;
