@@ -28,6 +28,9 @@ public static class TrafficContent
     /// <summary>Layer of the cars' sensing volumes, the only things that meet the waypoints.</summary>
     public const int SensorLayer = 11;
 
+    /// <summary>Layer of the traffic lights' stop bars: met by nothing but the cars' rays.</summary>
+    public const int SignalLayer = 12;
+
     /// <summary>How many cars the spawner brings, one every three seconds.</summary>
     public const int DefaultCars = 24;
 
@@ -45,6 +48,7 @@ public static class TrafficContent
         var world = root.GameObject.World;
         KeepLayersApart(world);
         var net = TrafficNetwork.Build(root);
+        TrafficSignals.Build(root, net);
         for (int i = 0; i < net.Points.Count; i++)
         {
             var next = net.Successors(i).ToList();
@@ -63,7 +67,7 @@ public static class TrafficContent
         });
     }
 
-    /// <summary>Waypoints meet only the cars' sensors; the sensors meet nothing else.</summary>
+    /// <summary>Waypoints meet only the cars' sensors, the sensors nothing else, the stop bars nothing at all.</summary>
     public static void KeepLayersApart(World world)
     {
         var physics = world.Physics;
@@ -71,6 +75,7 @@ public static class TrafficContent
         {
             if (layer != SensorLayer) physics.IgnoreLayerCollision(WaypointLayer, layer);
             if (layer != WaypointLayer) physics.IgnoreLayerCollision(SensorLayer, layer);
+            physics.IgnoreLayerCollision(SignalLayer, layer);
         }
     }
 

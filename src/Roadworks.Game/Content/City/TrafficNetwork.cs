@@ -36,8 +36,9 @@ public sealed class TrafficNetwork
     public static readonly Vector3 VolumeSize = new(0.4f, 3.6f, 0.4f);
     public const float VolumeBottom = -0.2f;
 
-    private TrafficNetwork(Transform root, List<Transform> points, List<List<int>> next, List<int> spawn, Dictionary<(int, int), Vector3[]> lines, List<Turn> turns)
+    private TrafficNetwork(Transform root, List<Transform> points, List<List<int>> next, List<int> spawn, Dictionary<(int, int), Vector3[]> lines, List<Turn> turns, List<Approach> approaches)
     {
+        Approaches = approaches;
         Root = root;
         Points = points;
         Next = next;
@@ -67,6 +68,18 @@ public sealed class TrafficNetwork
     /// <summary>The lane's centre line from waypoint <paramref name="from"/> to its successor <paramref name="to"/> (on the ground).</summary>
     public IReadOnlyList<Vector3> CentreLine(int from, int to) => lineOf[(from, to)];
 
+    /// <summary>Every lane's way into every crossing.</summary>
+    public IReadOnlyList<Approach> Approaches { get; }
+
+    /// <summary>A lane coming into a crossing: the crossing's number and centre, the lane's direction and centre line offset.</summary>
+    public sealed record Approach(int Crossing, Vector3 Centre, Vector3 Dir, int Entry)
+    {
+        public Vector3 Right => Vector3.Cross(Vector3.UnitY, Dir);
+
+        /// <summary>A point of the lane, <paramref name="before"/> metres before the crossing's centre.</summary>
+        public Vector3 Before(float before) => Centre + Right * LaneOffset - Dir * before;
+    }
+
     /// <summary>One way through a crossing (or round at a street's end): the waypoints from the entry to the exit, in order.</summary>
     public sealed record Turn(string Kind, int Crossing, int[] Points);
 
@@ -89,6 +102,7 @@ public sealed class TrafficNetwork
         var spawn = new List<int>();
         var lines = new Dictionary<(int, int), Vector3[]>();
         var turns = new List<Turn>();
+        var approaches = new List<Approach>();
         int Add(Vector3 at)
         {
             // On the ground (cars drive to the waypoint's position), the volume standing on it. Unturned:
@@ -184,6 +198,7 @@ public sealed class TrafficNetwork
                 var r = lane.Right;
                 var start = points[entry].Position;
 
+                approaches.Add(new Approach(crossing, start + d * CrossingReach - r * LaneOffset, d, entry));
                 Link(entry, straightExit);
                 turns.Add(new Turn("straight", crossing, [entry, straightExit]));
 
@@ -217,7 +232,7 @@ public sealed class TrafficNetwork
             }
             turns.Add(new Turn("round", -1, Chain(lane.Last, opposite.First, Round, [0.25f, 0.5f, 0.75f])));
         }
-        return new TrafficNetwork(root, points, next, spawn, lines, turns);
+        return new TrafficNetwork(root, points, next, spawn, lines, turns, approaches);
     }
 
     /// <summary>
