@@ -23,6 +23,8 @@ public sealed class CommandLine
     public bool Version;
     public float? AdFill;
     public bool Verbose;
+    /// <summary>A recording to play back instead of a game.</summary>
+    public string? Replay;
 
     public const string Usage = """
         Roadworks: build the city's road with construction vehicles.
@@ -44,6 +46,7 @@ public sealed class CommandLine
           --ad-fill F         share of ad requests the local ad network fills, 0..1 (default 1)
           --bench             print frame-time figures at exit
           --verbose           echo the log to standard error
+          --replay FILE       play a recorded run back and say whether it went the same (exit 4 if not)
           --version           print the version
           --help              this text
         """;
@@ -105,6 +108,7 @@ public sealed class CommandLine
                     }
                 case "--bench": c.Bench = true; break;
                 case "--verbose": c.Verbose = true; break;
+                case "--replay": c.Replay = Next(); break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
                 default: throw new FormatException($"unknown option '{a}'");

@@ -3,6 +3,7 @@ using Roadworks.Game.Content;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Hosting;
 
+ParentConsole.Attach();
 CommandLine cli;
 try
 {
@@ -28,6 +29,7 @@ if (cli.Version)
 
 try
 {
+    if (cli.Replay != null) return ReplayRunner.Run(cli);
     var options = cli.Headless && cli.DataDir == null ? WorldOptions.ForDesktop(null) : WorldOptions.ForDesktop(cli.DataDir);
     options.Headless = cli.Headless;
     options.Seed = cli.Seed;

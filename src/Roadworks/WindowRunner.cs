@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roadworks.Audio;
 using Roadworks.Device;
+using Roadworks.Game.Controls;
 using Roadworks.Input;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
@@ -20,28 +22,35 @@ public static class WindowRunner
         // Paths from the command line are taken from where the program was started.
         string? screenshot = cli.Screenshot == null ? null : Path.GetFullPath(cli.Screenshot);
 
+        // The world first: its preferences say how big the window was last time.
+        var world = new World(options);
+        var placer = new WindowPlacer(world, DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(cli.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(placer.StartWidth, placer.StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("roadworks: could not open a window (is there a display?); try --headless");
+            world.Shutdown();
             return 1;
         }
+        placer.Restore();
         // Escape is the game's back key, never the window's close.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(cli.Bench ? 0 : 60);
         KeepRaylibFilesAway(options);
 
-        var world = new World(options);
+        WindowIcon.Set(world.Log);
         world.Device.UrlOpener = new DesktopUrlOpener();
         world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
         UpdateScreenSize(world);
 
-        using var sound = new SoundPlayer(world.Log);
+        // The log echoes from here on, so a missing sound device is reported with --verbose.
+        world.Log.Echo = cli.Verbose;
+        using var sound = new SoundPlayer(world, cli.Verbose);
         var renderer = new SceneRenderer();
         var capturer = new ScreenCapturer(renderer);
-        var input = new InputPump();
+        var input = new InputPump(world.Log);
         var stats = cli.Bench ? new FrameStats() : null;
         world.ScreenCapture.HasWriter = true;
         double drawMs = 0;
@@ -68,12 +77,15 @@ public static class WindowRunner
             }
             int? exit = null;
             ExitRequests.Attach(world, c => exit = c);
+            // Asked to stop by the system (a terminal's Ctrl+C, a session ending): close as the window's
+            // close button would, so preferences are written and the sound fades out.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stopAsked = true; });
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stopAsked = true; });
             Roadworks.Platform.Rendering.CaptureRequest? lastFrameShot = null;
             long frames = 0;
             while (exit == null && (cli.Frames == null || frames < cli.Frames))
             {
-                if (Raylib.WindowShouldClose()) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                if (Raylib.WindowShouldClose() || stopAsked) break;
                 UpdateScreenSize(world);
                 input.Pump(world.Input);
 
@@ -88,8 +100,10 @@ public static class WindowRunner
                 long t0 = Stopwatch.GetTimestamp();
                 drawMs = 0;
                 world.Frame(dt);
+                // The fullscreen key is read from this frame's input, as bound.
+                if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) placer.ToggleFullscreen();
+                placer.Track();
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                sound.Update(world);
                 long t1 = Stopwatch.GetTimestamp();
                 frames++;
                 if (stats != null)
@@ -132,6 +146,8 @@ public static class WindowRunner
         return code;
     }
 
+    private static volatile bool stopAsked;
+
     private static void UpdateScreenSize(World world)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -139,25 +155,6 @@ public static class WindowRunner
         {
             world.Device.ScreenWidth = w;
             world.Device.ScreenHeight = h;
-        }
-    }
-
-    private static int windowedWidth = DefaultWidth, windowedHeight = DefaultHeight;
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            windowedWidth = Raylib.GetScreenWidth();
-            windowedHeight = Raylib.GetScreenHeight();
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
         }
     }
 

@@ -16,7 +16,8 @@ public sealed class FirebaseHandler : Behaviour
     /// <summary>The registered handler of the current world.</summary>
     public static FirebaseHandler? instance => World.Current?.GetService<Registry>()?.Handler;
 
-    // Written once, false to true, by the check's continuation on a worker thread.
+    // Written once, false to true, by the check's continuation on the worker that completes the check
+    // (synchronously, so it has run before the frame that asked ends).
     private volatile bool enabledFlag;
 
     public bool isFirebaseEnabled => enabledFlag;
@@ -58,7 +59,7 @@ public sealed class FirebaseHandler : Behaviour
             {
                 log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies: {0}", status));
             }
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public void _SendEvents(string msg)

@@ -4,7 +4,7 @@ using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Capture;
 
-/// <summary>Saves a numbered screenshot whenever C goes down; it never overwrites an earlier one.</summary>
+/// <summary>Saves a numbered screenshot whenever the screenshot key (C) goes down; it never overwrites an earlier one.</summary>
 public sealed class wk_CaptureCamera : Behaviour
 {
     /// <summary>File name stem (not the object's name).</summary>
@@ -16,7 +16,7 @@ public sealed class wk_CaptureCamera : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.C)) CreateSS();
+        if (Controls.GameControls.Of(World).WentDown(Controls.GameControls.Screenshot)) CreateSS();
     }
 
     public void CreateSS()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
+using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
 using Roadworks.Game.Graphics;
 using Roadworks.Game.Vehicles;
@@ -21,9 +22,15 @@ public static class CraneRig
     /// <summary>Joint speed of the arm, degrees per second.</summary>
     public const float ArmSpeed = 30f;
 
-    /// <summary>One joint as the player sees it: name on its lever, keys (positive, negative) and which model joint it is.</summary>
-    public sealed record Joint(string Name, angleAxies Axis, int Model, Key Plus, Key Minus, string Hint, bool Horizontal)
+    /// <summary>
+    /// One joint as the player sees it: name on its lever, default keys and bound actions (positive, negative)
+    /// and which model joint it is.
+    /// </summary>
+    public sealed record Joint(string Name, angleAxies Axis, int Model, Key Plus, Key Minus, string PlusAction, string MinusAction, bool Horizontal)
     {
+        /// <summary>The lever's key hint, negative way first (left / up), as bound now.</summary>
+        public string Hint => "{" + MinusAction + "} / {" + PlusAction + "}";
+
         public float Min => ExcavatorModel.JointLimits[Model].Min;
         public float Max => ExcavatorModel.JointLimits[Model].Max;
     }
@@ -34,10 +41,10 @@ public static class CraneRig
     /// </summary>
     public static readonly Joint[] Joints =
     [
-        new("SWING", angleAxies.Y, 0, Key.L, Key.J, "J / L", true),
-        new("BOOM", angleAxies.X, 1, Key.K, Key.I, "I / K", false),
-        new("STICK", angleAxies.X, 2, Key.O, Key.U, "U / O", false),
-        new("CLAW", angleAxies.X, 3, Key.H, Key.Y, "Y / H", false),
+        new("SWING", angleAxies.Y, 0, Key.L, Key.J, GameControls.SwingRight, GameControls.SwingLeft, true),
+        new("BOOM", angleAxies.X, 1, Key.K, Key.I, GameControls.BoomDown, GameControls.BoomUp, false),
+        new("STICK", angleAxies.X, 2, Key.O, Key.U, GameControls.StickIn, GameControls.StickOut, false),
+        new("CLAW", angleAxies.X, 3, Key.H, Key.Y, GameControls.ClawClose, GameControls.ClawOpen, false),
     ];
 
     /// <summary>Adds the excavator's behaviours; returns its arm.</summary>
@@ -62,8 +69,12 @@ public static class CraneRig
                 ChangeAxies = j.Axis,
                 Plus = j.Plus,
                 Minus = j.Minus,
+                PlusAction = j.PlusAction,
+                MinusAction = j.MinusAction,
             }).ToArray();
         });
+        // The arm camera looks at a point about 12 m ahead; the player can turn it about that point.
+        parts.ArmCamera.AddComponent<Cameras.ArmCameraOrbit>(o => o.focusDistance = 11.9f);
         parts.ClawVolume.AddComponent<ColDetector>();
         foreach (var (barrel, rod) in parts.Rams)
             barrel.GameObject.AddComponent<KinematicH>(k => { k.Stan_1 = barrel; k.Stan_2 = rod; });
@@ -99,11 +110,12 @@ public static class CraneRig
         if (driveHints != null && gm.MovementControl != null)
         {
             driveHints.SetParent(gm.MovementControl.Transform, false);
-            var line = UiFactory.CreateImage(t, "CraneKeyHints", new Vector2(760, 28), new Color(0f, 0f, 0f, 0.5f));
-            line.RectTransform.Place(RectTransform.Top, new Vector2(760, 28), new Vector2(0, -96));
+            var line = UiFactory.CreateImage(t, "CraneKeyHints", new Vector2(860, 28), new Color(0f, 0f, 0f, 0.5f));
+            line.RectTransform.Place(RectTransform.Top, new Vector2(860, 28), new Vector2(0, -96));
             line.CornerRadius = 8f;
             line.RaycastTarget = false;
-            UiFactory.CreateText(line.Transform, "Text", "J/L: swing    I/K: boom    U/O: stick    Y/H: claw    P: pause    Esc: back", 18, Color.White);
+            var text = UiFactory.CreateText(line.Transform, "Text", "", 18, Color.White);
+            text.GameObject.AddComponent<BindingText>(b => b.Template = "{SwingLeft}/{SwingRight}: swing    {BoomUp}/{BoomDown}: boom    {StickOut}/{StickIn}: stick    {ClawOpen}/{ClawClose}: claw    {Pause}: pause    {Restart}: restart    Esc: back");
         }
         for (int i = 0; i < Joints.Length && i < arm.Controls.Length; i++)
         {
@@ -130,8 +142,9 @@ public static class CraneRig
             hintBg.RectTransform.Place(anchor, new Vector2(size.X + 6, 26), at + new Vector2(j.Horizontal ? -3 : 3, -30));
             hintBg.CornerRadius = 6f;
             hintBg.RaycastTarget = false;
-            var keys = UiFactory.CreateText(hintBg.Transform, "Keys", j.Hint, 16, Color.White);
+            var keys = UiFactory.CreateText(hintBg.Transform, "Keys", "", 16, Color.White);
             keys.Bold = true;
+            keys.GameObject.AddComponent<BindingText>(b => b.Template = j.Hint);
         }
         var help = UiFactory.CreateImage(t, "CraneHelp", new Vector2(560, 24), new Color(0f, 0f, 0f, 0.4f));
         help.RectTransform.Place(RectTransform.Top, new Vector2(560, 24), new Vector2(0, -128));

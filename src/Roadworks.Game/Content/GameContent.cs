@@ -14,10 +14,14 @@ public static class GameContent
     public static void Install(World world)
     {
         Capture.ScreenshotKey.Install(world);
+        Flow.BackgroundMute.Install(world);
+        Flow.InterfaceScaleSetting.Install(world);
         Content.StartScene.Register(world);
         MenuScene.Register(world);
         AdsContent.Install(world);
         LoadingContent.Install(world);
         GamePlayScene.Register(world);
+        Flow.LevelRunWatch.Of(world);
+        Replays.RunRecorder.Of(world);
     }
 }

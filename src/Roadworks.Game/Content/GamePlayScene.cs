@@ -50,7 +50,7 @@ public static class GamePlayScene
             Bulldozer, CityLayout.RoadStart, CityLayout.RoadEnd, 120),
         new("Paint the road lines: drive the line painter along the new asphalt from end to end, then stop in the finish marker.",
             Painter, CityLayout.RoadStart, CityLayout.RoadEnd, 150),
-        new("Haul the load with the long truck through the city traffic to the depot. Keep to the slow zones, hold N for a burst of nitro on the open road, and stop in the finish marker at the depot.",
+        new("Haul the load with the long truck through the city traffic to the depot. Keep to the slow zones, hold {Nitro} for a burst of nitro on the open road, and stop in the finish marker at the depot.",
             LongTruck, CityLayout.HaulStart, CityLayout.Depot, 300),
     ];
 
@@ -111,6 +111,7 @@ public static class GamePlayScene
         var pivot = new GameObject("Pivot", camera.Transform);
         pivot.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClipPlane = 700f; });
         var follow = camera.AddComponent<SmoothFollow>(f => f.pivot = pivot);
+        GameCameras.Install(camera, follow, pivot, parts);
         camera.SetActive(false);
 
         var levels = LevelRecords(out var arrowRoots);
@@ -131,6 +132,7 @@ public static class GamePlayScene
             l._textures = Palette.Of(world).LoadTextures();
         });
         var timer = managerObject.AddComponent<wk_Timer>();
+        managerObject.AddComponent<FocusPause>();
         GamePlayScreen.Build(gm, lm, timer);
         AdPlacements.InGamePlay(world, gm);
         WorkVehiclesContent.Install(parts, road, follow, gm);
@@ -140,6 +142,7 @@ public static class GamePlayScene
         var truck = parts[Dumper].Root.GetComponent<DumperTruck>();
         var arm = CraneRig.Install(digger, truck);
         CraneRig.Levers(gm, arm);
+        SoundContent.GamePlay(world, parts, arm, gm);
         lm.StartPos = [CraneRig.AimPoint(lm.CraneLevel!)];
         lm.PosCraneCrunt = [digger.Upper];
 
@@ -200,6 +203,7 @@ public static class GamePlayScene
             ModelKit.CylinderY(t, "Post", Paints.FinishGlow, new Vector3(side * 3.6f, 2.2f, 0), 0.25f, 4.4f);
         ModelKit.Box(t, "Banner", Paints.FinishBanner, new Vector3(0, 4.1f, 0), new Vector3(7.2f, 0.9f, 0.08f));
         Colliders.Trigger(root, new Vector3(0, 1.5f, 0), new Vector3(7f, 3f, 7f));
+        root.AddComponent<FinishPresence>();
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadworks.Game.Analytics;
+using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Rendering;
@@ -59,22 +60,23 @@ public static class GamePlayScreen
         var clock = Box(t, "TimerBox", RectTransform.Top, new Vector2(210, 74), new Vector2(0, -14), Card);
         Label(clock.Transform, "TimerCaption", "TIME", 16, RectTransform.Top, new Vector2(0, -4), new Vector2(200, 20), Yellow, bold: true);
         lm.lvlTimeText = Label(clock.Transform, "Timer", "--:--", 40, RectTransform.Bottom, new Vector2(0, 4), new Vector2(200, 48), Color.White, bold: true);
+        ProgressHud.Build(t, lm.lvlTimeText, clock.Transform);
 
         // Pause and settings, top corners, with their keys.
         var pause = Button(t, "PauseButton", "II", RectTransform.TopLeft, new Vector2(20, -16), new Vector2(74, 74), gm.OnClickPause, Yellow, 34);
-        KeyHint(t, "PauseHint", "P", RectTransform.TopLeft, new Vector2(20, -94), new Vector2(74, 24));
-        AddKey(pause, Key.P);
+        KeyHint(t, "PauseHint", "{Pause}", RectTransform.TopLeft, new Vector2(20, -94), new Vector2(74, 24));
+        AddKey(pause, GameControls.Pause);
         Button(t, "SettingsButton", "SETTINGS", RectTransform.TopRight, new Vector2(-20, -16), new Vector2(170, 60), gm.OnClickSetting, Light, 22);
 
         // Driving controls: steering bottom left, pedals bottom right, each with its keys.
         var movement = UiFactory.CreateRect(t, "MovementControl").GameObject;
         gm.MovementControl = movement;
         var m = movement.Transform;
-        var left = Pedal(m, "SteerLeft", "<", RectTransform.BottomLeft, new Vector2(30, 60), new Vector2(130, 130), "A / Left");
-        var right = Pedal(m, "SteerRight", ">", RectTransform.BottomLeft, new Vector2(180, 60), new Vector2(130, 130), "D / Right");
-        var gas = Pedal(m, "Accelerator", "GO", RectTransform.BottomRight, new Vector2(-30, 60), new Vector2(120, 170), "W / Up", Go);
-        var reverse = Pedal(m, "Reverse", "REV", RectTransform.BottomRight, new Vector2(-170, 60), new Vector2(110, 130), "S / Down");
-        var brake = Pedal(m, "Brake", "BRAKE", RectTransform.BottomRight, new Vector2(-300, 60), new Vector2(110, 110), "Space", Stop);
+        var left = Pedal(m, "SteerLeft", "<", RectTransform.BottomLeft, new Vector2(30, 60), new Vector2(130, 130), "{SteerLeft+}");
+        var right = Pedal(m, "SteerRight", ">", RectTransform.BottomLeft, new Vector2(180, 60), new Vector2(130, 130), "{SteerRight+}");
+        var gas = Pedal(m, "Accelerator", "GO", RectTransform.BottomRight, new Vector2(-30, 60), new Vector2(120, 170), "{Throttle+}", Go);
+        var reverse = Pedal(m, "Reverse", "REV", RectTransform.BottomRight, new Vector2(-170, 60), new Vector2(110, 130), "{Reverse+}");
+        var brake = Pedal(m, "Brake", "BRAKE", RectTransform.BottomRight, new Vector2(-300, 60), new Vector2(110, 110), "{Brake+}", Stop);
         movement.AddComponent<DriveControls>(d =>
         {
             d.SteerLeft = left;
@@ -90,20 +92,21 @@ public static class GamePlayScreen
         gm.CraneControlls = crane;
         // Above the pedals, clear of the banner at the bottom centre.
         var dump = Button(t, "DumperButton", "DUMP", RectTransform.BottomRight, new Vector2(-170, 240), new Vector2(240, 80), null, Yellow, 26);
-        KeyHint(dump.Transform, "Hint", "E", RectTransform.Bottom, new Vector2(0, -26), new Vector2(240, 24));
-        AddKey(dump, Key.E);
+        KeyHint(dump.Transform, "Hint", "{Dump}", RectTransform.Bottom, new Vector2(0, -26), new Vector2(240, 24));
+        AddKey(dump, GameControls.Dump);
         dump.GameObject.SetActive(false);
         gm.dumperbtn = dump.GameObject;
 
-        var hints = Box(t, "KeyHints", RectTransform.Top, new Vector2(760, 28), new Vector2(0, -96), new Color(0f, 0f, 0f, 0.5f));
+        var hints = Box(t, "KeyHints", RectTransform.Top, new Vector2(860, 28), new Vector2(0, -96), new Color(0f, 0f, 0f, 0.5f));
         hints.CornerRadius = 8f;
         hints.RaycastTarget = false;
         // The long truck alone has the nitro key; its level names it, so the hint line does too.
         int level = World.Current!.Prefs.GetInt("CurrentLevel");
         bool nitro = level >= 1 && level <= GamePlayScene.Plan.Length && GamePlayScene.Plan[level - 1].VehicleID == GamePlayScene.LongTruck;
-        var keys = "W/S or arrows: drive    A/D: steer    Space: brake    " + (nitro ? "N: nitro    " : "") + "P: pause    Esc: back";
-        Label(hints.Transform, "Text", keys, 18,
-            RectTransform.Middle, Vector2.Zero, new Vector2(760, 28), Color.White);
+        var keys = "{Throttle}/{Reverse}: drive    {SteerLeft}/{SteerRight}: steer    {Brake}: brake    " + (nitro ? "{Nitro}: nitro    " : "") + "{CameraView}: camera    {Pause}: pause    {Restart}: restart    Esc: back";
+        Label(hints.Transform, "Text", "", 18,
+            RectTransform.Middle, Vector2.Zero, new Vector2(860, 28), Color.White).GameObject.AddComponent<BindingText>(b => b.Template = keys);
+        panel.AddComponent<RestartKey>();
         return panel;
     }
 
@@ -119,8 +122,8 @@ public static class GamePlayScreen
         text.LineSpacing = 1.15f;
         lm.lvlDiscriptionTxt = text;
         var ok = Button(c, "OKButton", "OK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(220, 70), gm.OnClickOK, Go, 34, Color.White);
-        AddKey(ok, Key.Enter);
-        KeyHint(c, "OKHint", "Enter", RectTransform.Bottom, new Vector2(170, 52), new Vector2(100, 24));
+        AddKey(ok, GameControls.Confirm);
+        KeyHint(c, "OKHint", "{Confirm}", RectTransform.Bottom, new Vector2(170, 52), new Vector2(100, 24));
         return panel;
     }
 
@@ -130,11 +133,12 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "PausePanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(520, 460), AdClear, Card).Transform;
+        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
         Label(c, "Heading", "PAUSED", 50, RectTransform.Top, new Vector2(0, -28), new Vector2(480, 62), Yellow, bold: true);
         var resume = Button(c, "ResumeButton", "RESUME", RectTransform.Top, new Vector2(0, -118), new Vector2(300, 66), gm.OnClickResume, Go, 30, Color.White);
-        AddKey(resume, Key.Enter);
-        KeyHint(c, "ResumeHint", "Enter", RectTransform.Top, new Vector2(200, -140), new Vector2(90, 24));
-        Button(c, "RestartButton", "RESTART", RectTransform.Top, new Vector2(0, -200), new Vector2(340, 62), gm.OnClickRestart, Light, 28);
+        AddKey(resume, GameControls.Confirm);
+        KeyHint(c, "ResumeHint", "{Confirm}", RectTransform.Top, new Vector2(200, -140), new Vector2(90, 24));
+        AddKey(Button(c, "RestartButton", "RESTART", RectTransform.Top, new Vector2(0, -200), new Vector2(340, 62), gm.OnClickRestart, Light, 28), GameControls.Restart);
         Button(c, "SettingButton", "SETTINGS", RectTransform.Top, new Vector2(0, -278), new Vector2(340, 62), gm.OnClickSetting, Light, 28);
         Button(c, "HomeButton", "HOME", RectTransform.Top, new Vector2(0, -356), new Vector2(340, 62), gm.OnClickHome, Light, 28);
         return panel;
@@ -156,6 +160,7 @@ public static class GamePlayScreen
         gm.sfx = Bar(c, "Sfx", "Effects", -270, gm, 1);
 
         Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(240, 66), gm.BackSetting, Light, 30);
+        SettingsExtras.Add(root, panel, c);
         return panel;
     }
 
@@ -183,13 +188,17 @@ public static class GamePlayScreen
     private static GameObject CompletePanel(Transform root, GameManager gm)
     {
         var panel = Dimmer(root, "LevelCompletePanel");
-        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 400), AdClear, Card).Transform;
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 460), AdClear, Card).Transform;
+        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
         Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Go, bold: true);
-        Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
+        Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -104), new Vector2(560, 36), Light);
+        var time = Label(c, "TimeText", "", 30, RectTransform.Top, new Vector2(0, -150), new Vector2(560, 36), Color.White, bold: true);
+        var best = Label(c, "BestText", "", 24, RectTransform.Top, new Vector2(0, -190), new Vector2(560, 32), Yellow);
+        panel.AddComponent<LevelCompleteTimes>(l => { l.TimeText = time; l.BestText = best; });
         var next = Button(c, "NextButton", "NEXT", RectTransform.Bottom, new Vector2(0, 120), new Vector2(300, 70), gm.OnClickNext, Go, 34, Color.White);
-        AddKey(next, Key.Enter);
-        KeyHint(c, "NextHint", "Enter", RectTransform.Bottom, new Vector2(200, 142), new Vector2(90, 24));
-        Button(c, "RestartButton", "RESTART", RectTransform.Bottom, new Vector2(-120, 32), new Vector2(210, 60), gm.OnClickRestart, Light, 26);
+        AddKey(next, GameControls.Confirm);
+        KeyHint(c, "NextHint", "{Confirm}", RectTransform.Bottom, new Vector2(200, 142), new Vector2(90, 24));
+        AddKey(Button(c, "RestartButton", "RESTART", RectTransform.Bottom, new Vector2(-120, 32), new Vector2(210, 60), gm.OnClickRestart, Light, 26), GameControls.Restart);
         Button(c, "HomeButton", "HOME", RectTransform.Bottom, new Vector2(120, 32), new Vector2(210, 60), gm.OnClickHome, Light, 26);
         panel.AddComponent<CompleteAnalytics>();
         return panel;
@@ -199,11 +208,13 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "LevelFailedPanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 420), AdClear, Card).Transform;
+        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
         Label(c, "Heading", "TIME IS UP", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Stop, bold: true);
         Label(c, "Message", "The level failed. Try again!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
         var restart = Button(c, "RestartButton", "TRY AGAIN", RectTransform.Bottom, new Vector2(0, 130), new Vector2(300, 70), gm.OnClickRestart, Go, 32, Color.White);
-        AddKey(restart, Key.Enter);
-        KeyHint(c, "RestartHint", "Enter", RectTransform.Bottom, new Vector2(200, 152), new Vector2(90, 24));
+        AddKey(restart, GameControls.Confirm);
+        AddKey(restart, GameControls.Restart);
+        KeyHint(c, "RestartHint", "{Confirm}", RectTransform.Bottom, new Vector2(200, 152), new Vector2(90, 24));
         Button(c, "WatchVideoButton", "WATCH VIDEO", RectTransform.Bottom, new Vector2(-120, 34), new Vector2(220, 60), gm.watchVideo, Yellow, 24);
         Button(c, "HomeButton", "HOME", RectTransform.Bottom, new Vector2(120, 34), new Vector2(210, 60), gm.OnClickHome, Light, 26);
         panel.AddComponent<FailAnalytics>();
@@ -269,8 +280,10 @@ public static class GamePlayScreen
         var bg = Box(parent, name, anchor, size, position, new Color(0f, 0f, 0f, 0.55f));
         bg.CornerRadius = 6f;
         bg.RaycastTarget = false;
-        Label(bg.Transform, "Keys", keys, 16, RectTransform.Middle, Vector2.Zero, size, Color.White, bold: true);
+        Label(bg.Transform, "Keys", "", 16, RectTransform.Middle, Vector2.Zero, size, Color.White, bold: true)
+            .GameObject.AddComponent<BindingText>(b => b.Template = keys);
     }
 
-    private static void AddKey(Button b, Key key) => b.GameObject.AddComponent<KeyButton>(k => { k.Key = key; k.Target = b; });
+    /// <summary>The keys bound to <paramref name="action"/> work the button.</summary>
+    private static void AddKey(Button b, string action) => b.GameObject.AddComponent<KeyButton>(k => { k.Action = action; k.Target = b; });
 }

@@ -21,6 +21,7 @@ public static class StartScene
     private static void Build(World world)
     {
         AnalyticsSenders.Add();
+        SoundContent.Start(world);
         var canvas = UiFactory.CreateCanvas("StartCanvas");
         var root = canvas.Transform;
         var backdrop = UiFactory.CreateImage(root, "Backdrop", Vector2.One, Color.White, MenuArt.Backdrop());

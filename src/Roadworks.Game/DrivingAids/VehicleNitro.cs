@@ -17,6 +17,8 @@ public sealed class VehicleNitro : Behaviour
     public float value = 10f;
     public float maxVelocity = 50f;
     public Key key = Key.N;
+    /// <summary>The bound action that boosts; when empty, <see cref="key"/> does.</summary>
+    public string? action = Controls.GameControls.Nitro;
     public Rigidbody? m_rigidbody;
 
     /// <summary>Boosts given so far (tests, the key hint's flash).</summary>
@@ -27,7 +29,7 @@ public sealed class VehicleNitro : Behaviour
     protected override void Update()
     {
         if (mode != Mode.Impulse || m_rigidbody == null) return;
-        if (World.Input.GetKeyDown(key) && m_rigidbody.Velocity.Length() < maxVelocity)
+        if (Pressed(down: true) && m_rigidbody.Velocity.Length() < maxVelocity)
         {
             m_rigidbody.AddForce(Transform.Forward * value, ForceMode.VelocityChange);
             Boosts++;
@@ -37,10 +39,17 @@ public sealed class VehicleNitro : Behaviour
     protected override void FixedUpdate()
     {
         if (mode != Mode.Acceleration || m_rigidbody == null) return;
-        if (World.Input.GetKey(key) && m_rigidbody.Velocity.Length() < maxVelocity)
+        if (Pressed(down: false) && m_rigidbody.Velocity.Length() < maxVelocity)
         {
             m_rigidbody.AddForce(Transform.Forward * value, ForceMode.Acceleration);
             Boosts++;
         }
+    }
+
+    private bool Pressed(bool down)
+    {
+        if (action == null) return down ? World.Input.GetKeyDown(key) : World.Input.GetKey(key);
+        var b = Controls.GameControls.Of(World);
+        return down ? b.WentDown(action) : b.Held(action);
     }
 }

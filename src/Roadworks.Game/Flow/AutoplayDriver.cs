@@ -23,7 +23,6 @@ public sealed class AutoplayDriver : IWorldModule
     private readonly AutoplayWorkRoute workRoute = new();
     private readonly AutoplayCrane crane = new();
     private AutoplayClick? click;
-    private double playStarted = -1;
     private readonly HashSet<Key> held = new();
 
     private AutoplayDriver(World world, Action<string> report)
@@ -35,6 +34,7 @@ public sealed class AutoplayDriver : IWorldModule
     /// <summary>Starts the driver on a world; <paramref name="report"/> gets its one line at the end.</summary>
     public static AutoplayDriver Attach(World world, Action<string>? report = null)
     {
+        LevelRunWatch.Of(world);
         var d = new AutoplayDriver(world, report ?? (_ => { }));
         world.AddModule(d);
         return d;
@@ -47,7 +47,7 @@ public sealed class AutoplayDriver : IWorldModule
     /// <summary>The reported line.</summary>
     public string? Report { get; private set; }
 
-    /// <summary>Real seconds from dismissing the task to the level-complete panel.</summary>
+    /// <summary>Real seconds from the start of play (the task dismissed) to the level-complete panel.</summary>
     public double PlaySeconds { get; private set; }
 
     public void AfterInput()
@@ -66,7 +66,9 @@ public sealed class AutoplayDriver : IWorldModule
 
         if (Shown(gm.levelCompletePanel))
         {
-            PlaySeconds = playStarted < 0 ? 0 : world.Time.RealtimeAsDouble - playStarted;
+            var watch = LevelRunWatch.Of(world);
+            watch.Observe();
+            PlaySeconds = watch.Seconds;
             End(true, $"autoplay: level {lm.currentLevel} completed in {PlaySeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
             return;
         }
@@ -79,15 +81,10 @@ public sealed class AutoplayDriver : IWorldModule
         {
             ReleaseKeys();
             var ok = gm.levelDescriptionPanel!.GetComponentInChildren<Button>();
-            if (ok != null)
-            {
-                click = new AutoplayClick(ok);
-                playStarted = world.Time.RealtimeAsDouble;
-            }
+            if (ok != null) click = new AutoplayClick(ok);
             return;
         }
         if (!Shown(gm.GamePlayPanel) || lm.player == null) { ReleaseKeys(); return; }
-        if (playStarted < 0) playStarted = world.Time.RealtimeAsDouble;
         if (Shown(gm.CraneControlls)) WorkArm();
         else Drive(lm);
     }
@@ -110,11 +107,13 @@ public sealed class AutoplayDriver : IWorldModule
         var command = AutoplayWorkRoute.Handles(lm.currentLevel)
             ? workRoute.Next(world, lm, vehicle.Transform, speed)
             : route.Next(world, lm.currentLevel, vehicle.Transform, speed);
-        SetKey(Key.W, command.Throttle > 0);
-        SetKey(Key.S, command.Throttle < 0);
-        SetKey(Key.D, command.Steer > 0);
-        SetKey(Key.A, command.Steer < 0);
-        SetKey(Key.Space, command.Brake);
+        // The keys the player has bound to driving, as a player would press them.
+        var b = Controls.GameControls.Of(world);
+        SetKey(KeyOf(b, DriveComponent.ThrottleAction), command.Throttle > 0);
+        SetKey(KeyOf(b, DriveComponent.ReverseAction), command.Throttle < 0);
+        SetKey(KeyOf(b, DriveComponent.SteerRightAction), command.Steer > 0);
+        SetKey(KeyOf(b, DriveComponent.SteerLeftAction), command.Steer < 0);
+        SetKey(KeyOf(b, DriveComponent.BrakeAction), command.Brake);
         // The dump button is clicked like any other shown button.
         var dump = command.Dump ? GameManager.Instance?.dumperbtn?.GetComponent<Button>() : null;
         if (dump != null && dump.IsActiveAndEnabled) click = new AutoplayClick(dump);
@@ -134,9 +133,17 @@ public sealed class AutoplayDriver : IWorldModule
 
     private static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
+    /// <summary>The action's first key, or its gamepad button when it has no key.</summary>
+    private static Key KeyOf(InputBindings b, string action)
+    {
+        var a = b.Get(action);
+        if (a == null) return Key.None;
+        return a.PrimaryKey != Key.None ? a.PrimaryKey : a.Pad;
+    }
+
     private void SetKey(Key k, bool down)
     {
-        if (down == held.Contains(k)) return;
+        if (k == Key.None || down == held.Contains(k)) return;
         world.Input.SetKey(k, down);
         if (down) held.Add(k); else held.Remove(k);
     }

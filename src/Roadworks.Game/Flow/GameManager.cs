@@ -62,6 +62,15 @@ public sealed class GameManager : Behaviour
 
     [NoClone] private Routine? loadingWithAds;
 
+    /// <summary>Seconds of play from the start to the stop in the finish, once the level is won.</summary>
+    [NoClone] public float? RunSeconds;
+
+    /// <summary>The won run set the level's best time.</summary>
+    [NoClone] public bool RunIsBest;
+
+    [NoClone] private double playStartedAt = -1;
+    [NoClone] private bool runRecorded;
+
     protected override void Awake()
     {
         var reg = World.GetOrCreateService(_ => new Registry());
@@ -114,6 +123,8 @@ public sealed class GameManager : Behaviour
     {
         SetActivePanel(true, false, false, false, false, false, false, false);
         TimeScale(1f);
+        // The run's clock starts with play, not while the task is read.
+        if (playStartedAt < 0) playStartedAt = World.Time.TimeAsDouble;
     }
 
     public void ShowLevelDescription() => SetActivePanel(false, false, true, false, false, false, false, false);
@@ -216,6 +227,8 @@ public sealed class GameManager : Behaviour
 
     public IEnumerator CompleteAds()
     {
+        // The run ends with the stop in the finish (the first, should the vehicle report it twice).
+        RunSeconds ??= (float)(World.Time.TimeAsDouble - Math.Max(0, playStartedAt));
         DestroyTimer();
         yield return new WaitForSecondsRealtime(1f);
         yield return new WaitForSecondsRealtime(0.5f);
@@ -225,6 +238,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Shows the level-complete panel and, on the unlock frontier, unlocks the next level.</summary>
     public void DelayComplete()
     {
+        RecordRun();
         SetActivePanel(false, false, false, true, false, false, false, false);
         DestroyTimer();
         var prefs = World.Prefs;
@@ -233,6 +247,15 @@ public sealed class GameManager : Behaviour
         int levels = World.FindObjectOfType<wk_LevelManager>(true)?.Levels.Length ?? 0;
         if (prefs.GetInt("UnlockLevel") < levels) prefs.SetInt("UnlockLevel", prefs.GetInt("UnlockLevel") + 1);
         prefs.SetString("First_TimePlay", "Yes");
+    }
+
+    /// <summary>Keeps the won run's time against the level's best, once per level played.</summary>
+    private void RecordRun()
+    {
+        if (runRecorded || RunSeconds is not { } seconds) return;
+        runRecorded = true;
+        int level = LevelManager?.currentLevel ?? World.Prefs.GetInt("CurrentLevel");
+        RunIsBest = BestTimes.Record(World.Prefs, level, seconds);
     }
 
     public void levelComplete()

@@ -287,10 +287,13 @@ public sealed class wk_LevelManager : Behaviour
             Temp.Transform.GetChild(k).GameObject.SetActive(true);
     }
 
-    /// <summary>Types the task text into the description, one character every 0.01 s of scaled time.</summary>
+    /// <summary>
+    /// Types the task text into the description, one character every 0.01 s of scaled time; a key named in
+    /// it as "{Action}" is written as the player has bound it.
+    /// </summary>
     public IEnumerator AnimationText()
     {
-        var text = Current.Description;
+        var text = Controls.GameControls.Of(World).Format(Current.Description);
         foreach (var c in text)
         {
             if (lvlDiscriptionTxt != null) lvlDiscriptionTxt.Content += c;

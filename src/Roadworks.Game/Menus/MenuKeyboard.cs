@@ -73,7 +73,7 @@ public sealed class MenuKeyboard : Behaviour
     {
         switch (s)
         {
-            case Button b: b.OnClick.Invoke(); break;
+            case Button b: b.Click(); break;
             case InputField f: f.ActivateInputField(); break;
         }
     }

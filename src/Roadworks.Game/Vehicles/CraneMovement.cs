@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadworks.Game.Flow;
+using Roadworks.Platform.Input;
 using Roadworks.Platform.Mathematics;
 using Roadworks.Platform.Scenes;
 
@@ -34,7 +35,6 @@ public sealed class CraneMovement : Behaviour
     {
         var lm = GameManager.Instance?.LevelManager;
         if (lm != null && lm.ischeck) return;
-        var input = World.Input;
         float step = armSpeed * World.Time.DeltaTime;
         for (int i = 0; i < Controls.Length; i++)
         {
@@ -42,12 +42,12 @@ public sealed class CraneMovement : Behaviour
             // A lever hidden while held (pause, a panel over the screen) never hears its release: let it go here.
             if ((c.ConPlus || c.ConMinus) && c.scrollbar != null && !c.scrollbar.IsPressed) OnPointerUpScrollBar(i);
             if (c.MinRange > c.MaxRange) (c.MinRange, c.MaxRange) = (c.MaxRange, c.MinRange);
-            if ((input.GetKey(c.Plus) || c.ConPlus) && c.isPlus)
+            if ((Held(c.PlusAction, ref c.Plus) || c.ConPlus) && c.isPlus)
             {
                 c.armRot = Turn(c, step);
                 intro = i + 1;
             }
-            else if ((input.GetKey(c.Minus) || c.ConMinus) && c.isMins)
+            else if ((Held(c.MinusAction, ref c.Minus) || c.ConMinus) && c.isMins)
             {
                 c.armRot = Turn(c, -step);
                 intro = i + 5;
@@ -55,6 +55,19 @@ public sealed class CraneMovement : Behaviour
             if (crne != null && Controls.Length >= 4) crne.ClawBound(Controls[2].armRot.X, Controls[3].armRot.X);
             if (c.BoneTransfrom != null) c.BoneTransfrom.LocalRotation = Mathx.Euler(c.armRot);
         }
+    }
+
+    /// <summary>
+    /// The joint's key for one way is held: the keys (or stick, shoulder) bound to its action, else its own
+    /// key. The record's key is kept to the action's first key, so whoever reads it sees the key in use.
+    /// </summary>
+    private bool Held(string? action, ref Key key)
+    {
+        if (action == null) return World.Input.GetKey(key);
+        var a = global::Roadworks.Game.Controls.GameControls.Of(World).Get(action);
+        if (a == null) return World.Input.GetKey(key);
+        key = a.PrimaryKey != Key.None ? a.PrimaryKey : a.Pad;
+        return a.Held(World.Input);
     }
 
     /// <summary>The joint's angles after a turn by <paramref name="by"/> degrees about its axis.</summary>

@@ -42,6 +42,9 @@ public sealed class SmoothFollow : Behaviour
     [NoClone] private Vector3 placed;
     [NoClone] private bool hasPlace;
 
+    /// <summary>Where the camera would stand with nothing in the way (the other camera views start from it).</summary>
+    public Vector3 WantedPosition => hasPlace ? place : Transform.Position;
+
     protected override void OnEnable()
     {
         if (setUp || target == null) return;

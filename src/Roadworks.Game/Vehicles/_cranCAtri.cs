@@ -25,6 +25,12 @@ public sealed class _cranCAtri
     /// <summary>Key that turns the joint the negative way.</summary>
     public Key Minus;
 
+    /// <summary>
+    /// The bound actions that turn the joint each way; when set they take the place of <see cref="Plus"/> and
+    /// <see cref="Minus"/>, which then follow their first keys.
+    /// </summary>
+    public string? PlusAction, MinusAction;
+
     /// <summary>Positive motion allowed (cleared while the claw presses on an obstacle).</summary>
     public bool isPlus = true;
 

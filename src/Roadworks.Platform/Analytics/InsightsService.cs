@@ -19,11 +19,18 @@ public enum DependencyStatus
 /// The second analytics service: it must confirm at start that its parts are available (the check
 /// completes on a worker thread), then takes named events once collection is enabled.
 /// Kept in analytics-insights.jsonl.
+/// <para>
+/// A check asked for during a frame completes on a worker after that frame's update, and the frame waits
+/// for the worker before it ends, so a continuation that runs synchronously has always run by the next
+/// frame: when collection starts is a matter of frames, never of how busy the machine is.
+/// </para>
 /// </summary>
-public sealed class InsightsService
+public sealed class InsightsService : IWorldModule
 {
     private readonly World world;
     private readonly EventFile file;
+    private readonly List<(TaskCompletionSource<DependencyStatus> Check, DependencyStatus Result)> asked = new();
+    private ManualResetEventSlim? inFlight;
     private volatile bool collectionEnabled;
 
     private InsightsService(World world)
@@ -41,11 +48,12 @@ public sealed class InsightsService
     public bool CollectionEnabled => collectionEnabled;
     public int DefaultInstanceRequests { get; private set; }
 
-    /// <summary>Starts the availability check; it completes on a worker thread.</summary>
+    /// <summary>Starts the availability check; it completes on a worker thread before this frame ends.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var result = CheckResult;
-        return Task.Run(() => result);
+        var check = new TaskCompletionSource<DependencyStatus>();
+        lock (asked) asked.Add((check, CheckResult));
+        return check.Task;
     }
 
     /// <summary>The service's default app instance (the desktop has one; asking for it is all it takes).</summary>
@@ -64,5 +72,37 @@ public sealed class InsightsService
     {
         if (!collectionEnabled || string.IsNullOrEmpty(name)) return;
         file.Append(name, world.Time.RealtimeAsDouble);
+    }
+
+    void IWorldModule.AfterLateUpdate()
+    {
+        (TaskCompletionSource<DependencyStatus> Check, DependencyStatus Result)[] due;
+        lock (asked)
+        {
+            if (asked.Count == 0) return;
+            due = asked.ToArray();
+            asked.Clear();
+        }
+        Join();
+        var done = new ManualResetEventSlim(false);
+        inFlight = done;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try { foreach (var (check, result) in due) check.TrySetResult(result); }
+            finally { done.Set(); }
+        }, null);
+    }
+
+    void IWorldModule.EndOfFrame() => Join();
+
+    void IWorldModule.Shutdown() => Join();
+
+    private void Join()
+    {
+        var w = inFlight;
+        if (w == null) return;
+        inFlight = null;
+        w.Wait();
+        w.Dispose();
     }
 }

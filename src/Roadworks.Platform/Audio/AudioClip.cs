@@ -7,7 +7,4 @@ public sealed class AudioClip(string name, float[] samples, int sampleRate = 220
     public float[] Samples { get; } = samples;
     public int SampleRate { get; } = sampleRate;
     public float Length => Samples.Length / (float)SampleRate;
-
-    /// <summary>Slot for the window's loaded copy of the sound.</summary>
-    public object? NativeHandle { get; set; }
 }

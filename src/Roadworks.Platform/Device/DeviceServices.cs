@@ -21,7 +21,26 @@ public sealed class DeviceServices
     /// <summary>Forced reachability (--offline / --online, tests); null reads the machine.</summary>
     public NetworkReachability? NetworkOverride { get; set; }
 
-    public NetworkReachability InternetReachability => NetworkOverride ?? MachineReachability();
+    /// <summary>Real seconds between two looks at the machine's network.</summary>
+    public const double NetworkPollSeconds = 1.0;
+
+    private NetworkReachability? machine;
+    private double machineReadAt;
+
+    /// <summary>
+    /// The reachability the game sees. The machine is looked at when a frame starts (at most once a second),
+    /// never in the middle of one, so a change of network reaches the game at a frame boundary.
+    /// </summary>
+    public NetworkReachability InternetReachability => NetworkOverride ?? (machine ??= MachineReachability());
+
+    internal void BeginFrame()
+    {
+        if (NetworkOverride != null) return;
+        double now = world.Time.RealtimeAsDouble;
+        if (machine != null && now - machineReadAt < NetworkPollSeconds) return;
+        machine = MachineReachability();
+        machineReadAt = now;
+    }
 
     public bool IsOnline => InternetReachability != NetworkReachability.NotReachable;
 

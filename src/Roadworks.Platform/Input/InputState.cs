@@ -6,7 +6,7 @@ namespace Roadworks.Platform.Input;
 /// What the player's devices say this frame. A host (window or headless) sets the raw state between
 /// frames; the frame loop turns it into held / went down / went up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> raw = new();
     private readonly HashSet<Key> held = new();
@@ -18,7 +18,11 @@ public sealed class InputState
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
-    private readonly bool[] buttonPressedSince = new bool[3];
+    // Button presses and releases since the last frame, in order: a frame takes at most one press and one
+    // release of a button from the front (a press-and-release inside one frame is one click), the rest
+    // waits for the next frames, so no click is ever lost.
+    private readonly List<(int Button, bool Down)> buttonEvents = new();
+    private readonly bool[] buttonDeferred = new bool[3];
     private List<char> typedRaw = new();
     private float wheelRaw;
 
@@ -26,38 +30,70 @@ public sealed class InputState
 
     public void SetKey(Key key, bool isDown)
     {
+        Tap?.Host(new InputEvent(isDown ? InputEventKind.KeyDown : InputEventKind.KeyUp, (int)key));
         if (isDown) { raw.Add(key); pressedSinceLastFrame.Add(key); }
         else raw.Remove(key);
     }
 
-    public void SetPointer(Vector2 position) => RawPointer = position;
+    public void SetPointer(Vector2 position)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Pointer, 0, position.X, position.Y));
+        RawPointer = position;
+    }
 
     public void SetPointerButton(int button, bool isDown)
     {
+        Tap?.Host(new InputEvent(isDown ? InputEventKind.ButtonDown : InputEventKind.ButtonUp, button));
+        if (rawButtons[button] == isDown) return;
         rawButtons[button] = isDown;
-        if (isDown) buttonPressedSince[button] = true;
+        buttonEvents.Add((button, isDown));
     }
 
-    public void AddWheel(float delta) => wheelRaw += delta;
-    public void AddTypedChar(char c) => typedRaw.Add(c);
+    public void AddWheel(float delta)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Wheel, 0, delta));
+        wheelRaw += delta;
+    }
+
+    public void AddTypedChar(char c)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Char, c));
+        typedRaw.Add(c);
+    }
 
     /// <summary>Gamepad analog values, -1..1 (sticks) and 0..1 (triggers); the right stick stays where it was.</summary>
     public void SetGamepad(float leftX, float leftY, float leftTrigger, float rightTrigger)
     {
+        Tap?.Host(new InputEvent(InputEventKind.GamepadLeft, 0, leftX, leftY, leftTrigger, rightTrigger));
         RawGamepad = RawGamepad with { LeftX = leftX, LeftY = leftY, LeftTrigger = leftTrigger, RightTrigger = rightTrigger };
     }
 
     /// <summary>Every analog value of the gamepad at once (sticks up and right positive).</summary>
-    public void SetGamepad(GamepadState state) => RawGamepad = state;
+    public void SetGamepad(GamepadState state)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Gamepad, 0, state.LeftX, state.LeftY, state.LeftTrigger, state.RightTrigger, state.RightX, state.RightY));
+        RawGamepad = state;
+    }
 
     /// <summary>Whether the window has the keyboard focus (the desktop reports it; headless stays focused).</summary>
-    public void SetFocused(bool focused) => rawFocused = focused;
+    public void SetFocused(bool focused)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Focus, focused ? 1 : 0));
+        rawFocused = focused;
+    }
 
     public void ReleaseAll()
     {
-        raw.Clear();
-        Array.Clear(rawButtons);
-        RawGamepad = default;
+        var tap = Tap;
+        tap?.Host(new InputEvent(InputEventKind.ReleaseAll));
+        Tap = null; // one event for the whole release
+        try
+        {
+            raw.Clear();
+            for (int b = 0; b < rawButtons.Length; b++) SetPointerButton(b, false);
+            RawGamepad = default;
+        }
+        finally { Tap = tap; }
     }
 
     private Vector2 RawPointer;
@@ -137,6 +173,7 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool GetPointerButton(int b) => buttons[b];
+    /// <summary>The button went down this frame; after a click inside one frame both this and <see cref="GetPointerButtonUp"/> are true.</summary>
     public bool GetPointerButtonDown(int b) => buttonsDown[b];
     public bool GetPointerButtonUp(int b) => buttonsUp[b];
     public float Wheel { get; private set; }
@@ -148,6 +185,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        Tap?.FrameBegins();
         // Triggers and stick directions press their buttons from the analog values, with a little
         // hysteresis so a stick resting near the mark does not flicker.
         for (var k = Key.GamepadLeftTrigger; k <= Key.GamepadRightStickDown; k++)
@@ -171,17 +209,25 @@ public sealed class InputState
         FocusGained = !HasFocus && rawFocused;
         HasFocus = rawFocused;
 
-        bool anyButton = false;
-        for (int i = 0; i < 3; i++)
+        Array.Clear(buttonsDown);
+        Array.Clear(buttonsUp);
+        Array.Clear(buttonDeferred);
+        int kept = 0;
+        for (int e = 0; e < buttonEvents.Count; e++)
         {
-            bool now = rawButtons[i];
-            buttonsDown[i] = (now || buttonPressedSince[i]) && !buttons[i];
-            buttonsUp[i] = !now && buttons[i];
-            buttons[i] = now;
-            buttonPressedSince[i] = false;
-            anyButton |= buttonsDown[i];
+            var (b, isDown) = buttonEvents[e];
+            // A press after this frame's release (or a second press) would read as down-then-up: it waits.
+            if (!buttonDeferred[b] && (isDown ? !buttonsDown[b] && !buttonsUp[b] : !buttonsUp[b]))
+            {
+                if (isDown) buttonsDown[b] = true; else buttonsUp[b] = true;
+                buttons[b] = isDown;
+                continue;
+            }
+            buttonDeferred[b] = true;
+            buttonEvents[kept++] = buttonEvents[e];
         }
-        AnyKeyDown = down.Count > 0 || anyButton;
+        buttonEvents.RemoveRange(kept, buttonEvents.Count - kept);
+        AnyKeyDown = down.Count > 0 || buttonsDown[0] || buttonsDown[1] || buttonsDown[2];
         PointerDelta = RawPointer - PointerPosition;
         PointerPosition = RawPointer;
         Wheel = wheelRaw;

@@ -42,7 +42,9 @@ public sealed partial class World
         Executor = new MainThreadExecutor();
         Resources = new Resources(this);
         Scenes = new SceneManager(this);
-        Random = new GameRandom(Options.Seed ?? Environment.TickCount);
+        // Headless runs are repeatable without --seed; a window session gets new traffic every time.
+        Seed = Options.Seed ?? (Options.Headless ? DefaultHeadlessSeed : Environment.TickCount);
+        Random = new GameRandom(Seed);
         Prefs = new Prefs(Options.DataDir, Log);
         Device = new DeviceServices(this);
         Audio = new AudioSystem(this);
@@ -57,6 +59,12 @@ public sealed partial class World
     }
 
     public WorldOptions Options { get; }
+
+    /// <summary>The seed of a headless world made without one.</summary>
+    public const int DefaultHeadlessSeed = 1;
+
+    /// <summary>The seed the world's random numbers started from (the options' seed, or the one chosen).</summary>
+    public int Seed { get; }
     public Log Log { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
@@ -514,6 +522,7 @@ public sealed partial class World
         {
             // 1. input
             Time.BeginFrame(realDelta);
+            Device.BeginFrame();
             Input.BeginFrame();
             EachModule(static (m, _) => m.AfterInput(), 0f);
 

@@ -10,7 +10,7 @@ namespace Roadworks.Platform.Storage;
 /// writes reach prefs.json within half a second (and on quit) through a temporary file that replaces the
 /// old one, so a crash never leaves a torn file. A corrupt file is kept aside and the game starts empty.
 /// </summary>
-public sealed class Prefs
+public sealed partial class Prefs
 {
     public const string FileName = "prefs.json";
     /// <summary>Longest time a write stays in memory only.</summary>

@@ -9,6 +9,13 @@ public sealed class Button : Selectable
 
     internal override void Release(bool inside)
     {
-        if (inside && IsInteractable() && IsActiveAndEnabled) OnClick.Invoke();
+        if (inside && IsInteractable() && IsActiveAndEnabled) Click();
+    }
+
+    /// <summary>Presses the button as the player would (pointer, keyboard or gamepad): the interface hears it, then <see cref="OnClick"/> runs.</summary>
+    public void Click()
+    {
+        World.Ui.RaiseClicked(this);
+        OnClick.Invoke();
     }
 }

@@ -57,6 +57,7 @@ public sealed class DriveComponent : Behaviour
     public bool ExternalBrake;
 
     [NoClone] private Rigidbody? body;
+    [NoClone] private InputAction[]? controls;
     [NoClone] private WheelCollider[] wheels = Array.Empty<WheelCollider>();
     [NoClone] private WheelCollider[] steerWheels = Array.Empty<WheelCollider>();
     [NoClone] private float steerAngle;
@@ -70,6 +71,19 @@ public sealed class DriveComponent : Behaviour
 
     /// <summary>The brake is asked for this step.</summary>
     public bool BrakeInput { get; set; }
+
+    /// <summary>The driving actions, with their default keys and gamepad inputs.</summary>
+    public const string ThrottleAction = "Throttle", ReverseAction = "Reverse", SteerLeftAction = "SteerLeft", SteerRightAction = "SteerRight", BrakeAction = "Brake";
+
+    /// <summary>Defines the driving actions (throttle, reverse, left, right, brake) in a world's bindings, in that order.</summary>
+    public static InputAction[] DefineActions(InputBindings b) =>
+    [
+        b.Define(ThrottleAction, "Throttle", "Driving", [Key.W, Key.Up], Key.GamepadRightTrigger),
+        b.Define(ReverseAction, "Reverse and brake", "Driving", [Key.S, Key.Down], Key.GamepadLeftTrigger),
+        b.Define(SteerLeftAction, "Steer left", "Driving", [Key.A, Key.Left], Key.GamepadLeftStickLeft),
+        b.Define(SteerRightAction, "Steer right", "Driving", [Key.D, Key.Right], Key.GamepadLeftStickRight),
+        b.Define(BrakeAction, "Brake", "Driving", [Key.Space], Key.GamepadX),
+    ];
 
     /// <summary>Adds to the steering input for this physics step (driving aids).</summary>
     public void AddSteer(float amount) => SteerInput += amount;
@@ -106,15 +120,12 @@ public sealed class DriveComponent : Behaviour
         bool brake = ExternalBrake;
         if (UsePlayerInput)
         {
+            // The keys and the pad's triggers and stick as the player has bound them.
             var input = World.Input;
-            if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle += 1f;
-            if (input.GetKey(Key.S) || input.GetKey(Key.Down)) throttle -= 1f;
-            if (input.GetKey(Key.D) || input.GetKey(Key.Right)) steer += 1f;
-            if (input.GetKey(Key.A) || input.GetKey(Key.Left)) steer -= 1f;
-            if (input.GetKey(Key.Space)) brake = true;
-            var pad = input.Gamepad;
-            throttle += pad.RightTrigger - pad.LeftTrigger;
-            steer += pad.LeftX;
+            controls ??= DefineActions(InputBindings.Of(World));
+            throttle += controls[0].Amount(input) - controls[1].Amount(input);
+            steer += controls[3].Amount(input) - controls[2].Amount(input);
+            if (controls[4].Held(input)) brake = true;
         }
         ThrottleInput = Mathx.Clamp(throttle, -1f, 1f);
         SteerInput = Mathx.Clamp(steer, -1f, 1f);

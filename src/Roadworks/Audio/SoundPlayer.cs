@@ -1,151 +1,132 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roadworks.Platform.Audio;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Scenes;
-using PClip = Roadworks.Platform.Audio.AudioClip;
 
 namespace Roadworks.Audio;
 
 /// <summary>
-/// Plays the world's sound model through Raylib: each source gets its own voice of its clip and
-/// follows its play and stop commands, loop, volume, mute and pitch; one-shots play on a small
-/// pool of voices per clip. Without a sound device it logs once and does nothing.
+/// The game's sound on the machine's output: opens the sound device (whatever the system has:
+/// a sound server or plain ALSA), plays one stereo stream fed by the world's <see cref="AudioMixer"/>
+/// from the device's own thread, and fades out before it closes. Without a device the game runs
+/// silent and says so once in the log.
 /// </summary>
 internal sealed unsafe class SoundPlayer : IDisposable
 {
-    private const int OneShotVoices = 4;
+    public const int SampleRate = 44100;
 
-    private sealed class ClipSounds
-    {
-        public Sound Main;
-        public readonly List<Sound> Aliases = new();
-        public int Next;
-    }
+    // The device thread reaches the mixer through here: one window, one player.
+    private static AudioMixer? live;
 
-    private sealed class Voice
-    {
-        public Sound Sound;
-        public PClip? Clip;
-        public int Command = -1;
-    }
-
-    private readonly Dictionary<PClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> gone = new();
+    private readonly AudioMixer? mixer;
+    private readonly World world;
+    private AudioStream stream;
 
     public bool Ready { get; }
 
-    public SoundPlayer(Log log)
+    public SoundPlayer(World world, bool verbose)
     {
-        // On a Linux machine with no sound card and no sound server the sound library only fills the
-        // terminal with complaints; don't ask it.
-        if (!LinuxHasNoSound()) Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) log.Warn("no sound device: the game runs silent");
-    }
-
-    private static bool LinuxHasNoSound()
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        try
+        this.world = world;
+        // Ask for the device and look at what we got. A machine without one makes the sound libraries
+        // complain on the terminal; that is one line in our log instead, unless --verbose asks for it all.
+        RoomierSoundServerBuffer();
+        using (verbose ? null : QuietStderr.Begin())
         {
-            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-            bool server = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
-                || (runtime != null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
-            if (server) return false;
-            const string cards = "/proc/asound/cards";
-            return !File.Exists(cards) || File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+            var level = verbose ? TraceLogLevel.Info : TraceLogLevel.Error;
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            if (verbose) Raylib.SetTraceLogLevel(level);
+            Raylib.InitAudioDevice();
+            Ready = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
-    }
-
-    private ClipSounds Load(PClip clip)
-    {
-        if (clips.TryGetValue(clip, out var c)) return c;
-        c = new ClipSounds();
-        var pcm = new short[Math.Max(1, clip.Samples.Length)];
-        for (int i = 0; i < clip.Samples.Length; i++) pcm[i] = (short)Math.Clamp((int)(clip.Samples[i] * 32767f), -32768, 32767);
-        fixed (short* p = pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
-            c.Main = Raylib.LoadSoundFromWave(wave);
-        }
-        clips[clip] = c;
-        return c;
-    }
-
-    /// <summary>Once a frame, after the world's frame.</summary>
-    public void Update(World world)
-    {
-        var audio = world.Audio;
         if (!Ready)
         {
-            audio.TakeOneShots();
+            world.Log.Warn("no sound device: the game runs silent");
             return;
         }
-        Raylib.SetMasterVolume(audio.ListenerPaused ? 0f : audio.ListenerVolume);
-
-        foreach (var s in audio.Sources)
-        {
-            if (!voices.TryGetValue(s, out var v)) voices[s] = v = new Voice();
-            if (v.Clip != s.Clip)
-            {
-                if (v.Clip != null) { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); }
-                v.Clip = s.Clip;
-                v.Command = -1;
-                if (s.Clip != null) v.Sound = Raylib.LoadSoundAlias(Load(s.Clip).Main);
-            }
-            if (v.Clip == null) continue;
-            // Volume already counts in the listener through the master volume.
-            Raylib.SetSoundVolume(v.Sound, s.Mute ? 0f : Math.Clamp(s.Volume, 0f, 1f));
-            Raylib.SetSoundPitch(v.Sound, Math.Clamp(s.Pitch, 0.1f, 4f));
-            if (v.Command != s.CommandVersion)
-            {
-                v.Command = s.CommandVersion;
-                if (s.IsPlaying) Raylib.PlaySound(v.Sound); else Raylib.StopSound(v.Sound);
-            }
-            else if (s.IsPlaying && s.Loop && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
-        }
-
-        // Sources that went away stop.
-        gone.Clear();
-        foreach (var (s, v) in voices)
-            if (s.IsDestroyed || !Contains(audio.Sources, s)) gone.Add(s);
-        foreach (var s in gone)
-        {
-            var v = voices[s];
-            if (v.Clip != null) { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); }
-            voices.Remove(s);
-        }
-
-        foreach (var shot in audio.TakeOneShots())
-        {
-            var c = Load(shot.Clip);
-            if (c.Aliases.Count < OneShotVoices) c.Aliases.Add(Raylib.LoadSoundAlias(c.Main));
-            var snd = c.Aliases[c.Next++ % c.Aliases.Count];
-            Raylib.SetSoundVolume(snd, Math.Clamp(shot.Volume, 0f, 1f));
-            Raylib.PlaySound(snd);
-        }
+        mixer = new AudioMixer(SampleRate);
+        live = mixer;
+        Raylib.SetAudioStreamBufferSizeDefault(1024);
+        stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        world.Audio.Output = mixer;
+        world.Log.Info($"sound: {SampleRate} Hz stereo");
     }
 
-    private static bool Contains(IReadOnlyList<AudioSource> l, AudioSource s)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        for (int i = 0; i < l.Count; i++) if (ReferenceEquals(l[i], s)) return true;
-        return false;
+        var span = new Span<float>(buffer, (int)frames * 2);
+        var m = live;
+        if (m == null) { span.Clear(); return; }
+        try { m.Render(span); }
+        catch (Exception) { span.Clear(); }
     }
 
     public void Dispose()
     {
-        if (!Ready) return;
-        foreach (var v in voices.Values) if (v.Clip != null) Raylib.UnloadSoundAlias(v.Sound);
-        foreach (var c in clips.Values)
-        {
-            foreach (var a in c.Aliases) Raylib.UnloadSoundAlias(a);
-            Raylib.UnloadSound(c.Main);
-        }
-        voices.Clear();
-        clips.Clear();
+        if (!Ready || mixer == null) return;
+        // Fade out rather than cut: a click at the end is the last thing the player hears.
+        mixer.FadeOut();
+        for (int i = 0; i < 40 && !mixer.FadedOut; i++) Thread.Sleep(5);
+        Thread.Sleep(20);
+        world.Audio.Output = null;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        live = null;
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// The sound library asks a sound server for a very short buffer (about 10 ms). On a busy machine
+    /// (software drawing takes every core) the device's thread then misses its turn now and then and the
+    /// server plays a few milliseconds of silence: an audible tick. Sixty milliseconds is still quick for
+    /// a game and rides over those hiccups. A value the player set is kept.
+    /// </summary>
+    private static void RoomierSoundServerBuffer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { setenv("PULSE_LATENCY_MSEC", "60", 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", SetLastError = true)] private static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>Points standard error at /dev/null for a moment (Linux and macOS), then back.</summary>
+    private sealed class QuietStderr : IDisposable
+    {
+        private readonly int saved;
+
+        private QuietStderr(int saved) => this.saved = saved;
+
+        public static QuietStderr? Begin()
+        {
+            if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return null;
+            try
+            {
+                int nul = open("/dev/null", 1);
+                if (nul < 0) return null;
+                int saved = dup(2);
+                if (saved < 0) { close(nul); return null; }
+                dup2(nul, 2);
+                close(nul);
+                return new QuietStderr(saved);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        }
+
+        public void Dispose()
+        {
+            dup2(saved, 2);
+            close(saved);
+        }
+
+        [DllImport("libc", SetLastError = true)] private static extern int open(string path, int flags);
+        [DllImport("libc", SetLastError = true)] private static extern int dup(int fd);
+        [DllImport("libc", SetLastError = true)] private static extern int dup2(int fd, int fd2);
+        [DllImport("libc", SetLastError = true)] private static extern int close(int fd);
     }
 }

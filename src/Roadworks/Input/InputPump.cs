@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadworks.Platform.Device;
 using Roadworks.Platform.Input;
 
 namespace Roadworks.Input;
@@ -23,10 +24,15 @@ public sealed class InputPump
     private readonly HashSet<Key> down = new();
     private readonly HashSet<int> tapped = new();
     private readonly bool[] buttons = new bool[3];
+    private readonly StickyMouseButtons sticky;
     private bool padSeen;
     private bool focused = true;
+    private bool focusSeen;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private InputState.GamepadState lastPad;
+
+    /// <summary>Call once the window is open.</summary>
+    public InputPump(Log? log = null) => sticky = new StickyMouseButtons(log);
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {
@@ -56,8 +62,10 @@ public sealed class InputPump
     /// <summary>Copies this frame's device state into <paramref name="input"/>.</summary>
     public void Pump(InputState input)
     {
+        // A window that never had the focus (a display without a window manager) is not in the background.
         bool nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused) { focused = nowFocused; input.SetFocused(nowFocused); }
+        if (nowFocused) focusSeen = true;
+        if (focusSeen && nowFocused != focused) { focused = nowFocused; input.SetFocused(nowFocused); }
 
         // A key pressed and released between two frames is only in the press queue: at a low frame rate a
         // quick tap would otherwise be lost. It counts as down for this frame.
@@ -78,7 +86,14 @@ public sealed class InputPump
         {
             var mb = (MouseButton)b;
             bool isDown = Raylib.IsMouseButtonDown(mb) || Raylib.IsMouseButtonPressed(mb);
-            if (isDown != buttons[b]) { buttons[b] = isDown; input.SetPointerButton(b, isDown); }
+            bool letGo = sticky.TakeRelease(b);
+            if (!buttons[b] && !isDown && letGo)
+            {
+                // Pressed and let go since the last frame (a tap, or any click while frames are slow): one click.
+                input.SetPointerButton(b, true);
+                input.SetPointerButton(b, false);
+            }
+            else if (isDown != buttons[b]) { buttons[b] = isDown; input.SetPointerButton(b, isDown); }
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);

@@ -1,8 +1,6 @@
 using Roadworks.Game.Ads;
-using Roadworks.Game.Content;
 using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Services;
-using Roadworks.Platform.UI;
 
 namespace Roadworks.Tests.Ads;
 

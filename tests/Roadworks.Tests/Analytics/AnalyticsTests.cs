@@ -39,6 +39,16 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void The_check_completes_within_the_frame_that_started_it_so_collection_starts_at_a_known_frame()
+    {
+        using var t = Make(NetworkReachability.ReachableViaLocalAreaNetwork);
+        // Make steps exactly one frame: the handler's first run asked, and the worker has answered.
+        Assert.True(FirebaseHandler.instance!.DependencyCheck!.IsCompleted);
+        Assert.True(FirebaseHandler.instance!.isFirebaseEnabled);
+        Assert.True(InsightsService.For(t.World).CollectionEnabled);
+    }
+
+    [Fact]
     public void Offline_at_start_the_second_service_stays_off_but_the_engine_service_and_log_get_the_event()
     {
         using var t = Make(NetworkReachability.NotReachable);

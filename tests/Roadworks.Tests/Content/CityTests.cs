@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadworks.Game.Content;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Content.Models;
 using Roadworks.Game.TestScenes;

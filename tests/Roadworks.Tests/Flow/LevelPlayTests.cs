@@ -88,6 +88,13 @@ public class LevelPlayTests
         Assert.True(rig.World.Prefs.HasKey("First_TimePlay"));
         Assert.True(rig.Timer == null, "the countdown is removed with the win");
         Assert.True(rig.Host.IsVisible("NextButton"));
+
+        // A first win keeps its time, measured from OK to the stop in the marker, and the card says so.
+        float time = rig.Gm.RunSeconds!.Value;
+        Assert.InRange(time, 1f, (float)run.StoppedAt);
+        Assert.Equal(time, BestTimes.Get(rig.World.Prefs, 1));
+        Assert.Equal("Time: " + BestTimes.Format(time), rig.Host.TextOf("LevelCompletePanel/Card/TimeText"));
+        Assert.Equal("New best time!", rig.Host.TextOf("LevelCompletePanel/Card/BestText"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Roadworks.Game.Content;
 using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Rendering;
 

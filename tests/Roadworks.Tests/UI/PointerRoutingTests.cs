@@ -153,4 +153,46 @@ public class PointerRoutingTests
         h.Step();
         Assert.Equal(new[] { "upper" }, o.Clicks);
     }
+
+    /// <summary>
+    /// Presses (D) and releases (U) of the button over "Upper", frames apart at '|': every click arrives,
+    /// however many of its events come between two frames.
+    /// </summary>
+    [Theory]
+    [InlineData("DU", 1)]
+    [InlineData("D|U", 1)]
+    [InlineData("DUDU", 2)]
+    [InlineData("DUD|U", 2)]
+    [InlineData("D|UD|U", 2)]
+    [InlineData("DUDUDU", 3)]
+    public void Queued_presses_and_releases_make_every_click_once(string script, int clicks)
+    {
+        using var o = new Overlap();
+        var h = o.T.Host;
+        h.PointerAt(new Vector2(640 + 200, 360));
+        h.Step();
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var e in frame) h.Input.SetPointerButton(0, e == 'D');
+            h.Step();
+        }
+        h.Step(4);
+        Assert.Equal(Enumerable.Repeat("upper", clicks), o.Clicks);
+        Assert.False(h.Input.GetPointerButton(0));
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_reads_as_down_and_up_in_that_frame()
+    {
+        using var t = new TestWorld();
+        var h = t.Host;
+        h.Step();
+        h.Input.SetPointerButton(0, true);
+        h.Input.SetPointerButton(0, false);
+        h.Step();
+        Assert.True(h.Input.GetPointerButtonDown(0) && h.Input.GetPointerButtonUp(0) && h.Input.AnyKeyDown);
+        Assert.False(h.Input.GetPointerButton(0));
+        h.Step();
+        Assert.False(h.Input.GetPointerButtonDown(0) || h.Input.GetPointerButtonUp(0));
+    }
 }

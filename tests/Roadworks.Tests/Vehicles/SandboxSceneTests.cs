@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadworks.Game.Content;
 using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Mathematics;

@@ -7,7 +7,7 @@ public static class WindowProgram
 {
     public static readonly string? XvfbRun = Find("xvfb-run");
 
-    private static string? Find(string name)
+    public static string? Find(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -42,6 +42,7 @@ public class WindowTests : IDisposable
         // Written by the capture service after the last frame was drawn, and logged; nothing in the working folder.
         var log = File.ReadAllText(Path.Combine(dir, "roadworks.log"));
         Assert.Contains($"screenshot written: {shot} (1280x720)", log);
+        Assert.Contains("window icon set: 16 to 256 px", log);
         Assert.Empty(Directory.GetFiles(AppContext.BaseDirectory, "screenshot*.png"));
     }
 
@@ -61,7 +62,7 @@ public class WindowTests : IDisposable
         Assert.True(marker.Average() > pic.Width * 0.6, $"the marker is at x = {marker.Average():F0}");
         var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"(\d+) objects in view");
         Assert.True(m.Success, r.Stdout);
-        Assert.True(int.Parse(m.Groups[1].Value) >= Roadworks.Game.TestScenes.RenderTestScene.Rows * Roadworks.Game.TestScenes.RenderTestScene.Columns, r.Stdout);
+        Assert.True(int.Parse(m.Groups[1].Value) >= RenderTestScene.Rows * RenderTestScene.Columns, r.Stdout);
     }
 
     [WindowFact]

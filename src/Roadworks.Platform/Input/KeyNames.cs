@@ -1,0 +1,66 @@
+namespace Roadworks.Platform.Input;
+
+/// <summary>How a key or gamepad button is written on the screen ("W", "Space", "RT", "LS left").</summary>
+public static class KeyNames
+{
+    public static string Of(Key k) => k switch
+    {
+        Key.None => "-",
+        >= Key.A and <= Key.Z => k.ToString(),
+        >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (k - Key.Alpha0))).ToString(),
+        >= Key.Keypad0 and <= Key.Keypad9 => "Num " + (k - Key.Keypad0),
+        >= Key.F1 and <= Key.F12 => k.ToString(),
+        Key.Escape => "Esc",
+        Key.Backspace => "Backspace",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        Key.Minus => "-",
+        Key.Equals => "=",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Semicolon => ";",
+        Key.Apostrophe => "'",
+        Key.Backslash => "\\",
+        Key.Grave => "`",
+        Key.KeypadPlus => "Num +",
+        Key.KeypadMinus => "Num -",
+        Key.KeypadEnter => "Num Enter",
+        Key.GamepadA => "A",
+        Key.GamepadB => "B",
+        Key.GamepadX => "X",
+        Key.GamepadY => "Y",
+        Key.GamepadStart => "Start",
+        Key.GamepadSelect => "View",
+        Key.GamepadLeftShoulder => "LB",
+        Key.GamepadRightShoulder => "RB",
+        Key.GamepadLeftTrigger => "LT",
+        Key.GamepadRightTrigger => "RT",
+        Key.GamepadLeftThumb => "L3",
+        Key.GamepadRightThumb => "R3",
+        Key.GamepadDpadUp => "D-pad up",
+        Key.GamepadDpadDown => "D-pad down",
+        Key.GamepadDpadLeft => "D-pad left",
+        Key.GamepadDpadRight => "D-pad right",
+        Key.GamepadLeftStickLeft => "LS left",
+        Key.GamepadLeftStickRight => "LS right",
+        Key.GamepadLeftStickUp => "LS up",
+        Key.GamepadLeftStickDown => "LS down",
+        Key.GamepadRightStickLeft => "RS left",
+        Key.GamepadRightStickRight => "RS right",
+        Key.GamepadRightStickUp => "RS up",
+        Key.GamepadRightStickDown => "RS down",
+        _ => k.ToString(),
+    };
+
+    /// <summary>A gamepad button, trigger or stick direction (not a keyboard key).</summary>
+    public static bool IsGamepad(Key k) => k >= Key.GamepadA;
+}

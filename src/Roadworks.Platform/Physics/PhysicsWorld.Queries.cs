@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Roadworks.Platform.Physics;
+
+// PhysicsWorld: ray casts, their filter state and the benchmark's count of them.
+public sealed partial class PhysicsWorld
+{
+    // Ray cast filter state (one cast at a time on the main thread).
+    private int rayMask;
+    private bool rayTriggers;
+    private Rigidbody? rayIgnoreBody;
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly List<IDynamicTreeProxy> queryScratch = new();
+
+    /// <summary>Ray casts answered since the world started (for the benchmark).</summary>
+    public long RaycastCount { get; private set; }
+
+    /// <summary>Milliseconds spent answering ray casts during the last frame (for the benchmark).</summary>
+    public double LastFrameRaycastMs { get; private set; }
+
+    private long raycastTicks;
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> and reports the nearest collider hit
+    /// within <paramref name="maxDistance"/> on a layer of <paramref name="layerMask"/>. Triggers count only when asked;
+    /// a collider the ray starts inside is not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = false)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        FlushForQuery();
+        bool r = CastRay(origin, direction, maxDistance, layerMask, includeTriggers, null, out hit);
+        RaycastCount++;
+        raycastTicks += Stopwatch.GetTimestamp() - t0;
+        return r;
+    }
+
+    /// <summary>Like <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, without the hit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = false)
+        => Raycast(origin, direction, out _, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>Every collider the ray passes through, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = false)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        FlushForQuery();
+        RaycastCount++;
+        var result = new List<RaycastHit>();
+        if (direction.LengthSquared() > 1e-12f && maxDistance > 0f)
+        {
+            var dir = Vector3.Normalize(direction);
+            var o = origin.ToJ();
+            var d = dir.ToJ();
+            queryScratch.Clear();
+            J.DynamicTree.Query(queryScratch, in o, in d);
+            foreach (var proxy in queryScratch)
+            {
+                if (proxy is not ColliderShape cs || !Accepts(cs.Collider, layerMask, includeTriggers, null)) continue;
+                if (!cs.RayCast(in o, in d, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
+                result.Add(new RaycastHit { Collider = cs.Collider, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() });
+            }
+            result.Sort((a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id));
+        }
+        raycastTicks += Stopwatch.GetTimestamp() - t0;
+        return result.ToArray();
+    }
+
+    /// <summary>Brings new objects and moved static colliders in before a query made between steps.</summary>
+    private void FlushForQuery()
+    {
+        if (!structureDirty) return;
+        FlushStructure();
+        SyncToPhysics();
+    }
+
+    internal bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, Rigidbody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        if (disposed || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
+        var dir = Vector3.Normalize(direction);
+        rayMask = layerMask;
+        rayTriggers = includeTriggers;
+        rayIgnoreBody = ignore;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        if (float.IsPositiveInfinity(maxDistance))
+            found = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), rayPre, rayPost, out proxy, out normal, out lambda);
+        else
+            found = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        rayIgnoreBody = null;
+        if (!found || proxy is not ColliderShape cs) return false;
+        hit = new RaycastHit { Collider = cs.Collider, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() };
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+        => proxy is ColliderShape cs && Accepts(cs.Collider, rayMask, rayTriggers, rayIgnoreBody);
+
+    // The engine reports a ray starting inside a shape as a hit at zero; we pass through it.
+    private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private static bool Accepts(Collider c, int mask, bool triggers, Rigidbody? ignore)
+    {
+        if (c.IsTrigger && !triggers) return false;
+        if (ignore != null && c.Owner == ignore) return false;
+        int layer = c.GameObject.Layer;
+        return layer < 0 || layer > 31 || (mask & (1 << layer)) != 0;
+    }
+}
