@@ -46,6 +46,7 @@ public static class MenuScene
         var root = canvas.Transform;
 
         menu.MenuPanel = BuildMainPanel(root, menu);
+        SaveNoticeContent.Build(menu.MenuPanel, controller);
         menu.LevelSelectionPanel = BuildLevelSelection(root, menu, selection);
         (menu.SettingPanel, menu.volumeSlider, menu.music, menu.sfx) = BuildSettings(root, menu);
         menu.QuitPanel = BuildQuit(root, menu);
