@@ -20,6 +20,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine("roadworks: " + err);
             return 2;
         }
+        var feed = cli.FrameTimes == null ? null : FrameTimes.Parse(cli.FrameTimes);
         var stats = cli.Bench ? new FrameStats() : null;
         var physicsTimer = new Stopwatch();
         long frames = 0;
@@ -28,7 +29,7 @@ public static class HeadlessRunner
         while (exit == null && (cli.Frames == null || frames < cli.Frames))
         {
             long t0 = Stopwatch.GetTimestamp();
-            world.Frame(GameHost.DefaultDelta);
+            world.Frame(feed?.Next() ?? GameHost.DefaultDelta);
             long t1 = Stopwatch.GetTimestamp();
             frames++;
             stats?.Add(FrameStats.Ms(t1 - t0), FrameStats.Ms(t1 - t0) - world.LastPhysicsMs, world.LastPhysicsMs, 0);
