@@ -75,15 +75,7 @@ public static class ReplayWindow
     /// </summary>
     internal static bool Watch(World live, ReplayRequests.Request request, SceneRenderer renderer)
     {
-        Recording recording;
-        try { recording = Recording.Load(request.Path); }
-        catch (RecordingRefusedException e)
-        {
-            var line = $"The recording {Path.GetFileName(request.Path)} {e.Message}.";
-            live.Log.Warn("replay: " + line);
-            ReplayRequests.Of(live).Refused(line);
-            return true;
-        }
+        if (ReplayRequests.Of(live).Open(request, live.Log) is not { } recording) return true;
         var mixer = live.Audio.Output;
         live.Audio.Output = null;
         bool closed = false;

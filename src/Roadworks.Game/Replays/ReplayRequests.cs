@@ -1,3 +1,4 @@
+using Roadworks.Platform.Replays;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Replays;
@@ -9,8 +10,12 @@ namespace Roadworks.Game.Replays;
 /// </summary>
 public sealed class ReplayRequests
 {
-    /// <summary>A recording to watch and the title its controls show.</summary>
-    public sealed record Request(string Path, string Title);
+    /// <summary>A recording to watch (a kept file, or a run held in memory) and the title its controls show.</summary>
+    public sealed record Request(string? Path, Recording? Recording, string Title)
+    {
+        /// <summary>The recording itself; a kept file is read (and refused when it cannot be played).</summary>
+        public Recording Load() => Recording ?? Platform.Replays.Recording.Load(Path!);
+    }
 
     public static ReplayRequests Of(World world) => world.GetOrCreateService(_ => new ReplayRequests());
 
@@ -24,7 +29,13 @@ public sealed class ReplayRequests
 
     public void Watch(string path, string title)
     {
-        Pending = new Request(path, title);
+        Pending = new Request(path, null, title);
+        LastRefusal = null;
+    }
+
+    public void Watch(Recording recording, string title)
+    {
+        Pending = new Request(null, recording, title);
         LastRefusal = null;
     }
 
@@ -34,6 +45,19 @@ public sealed class ReplayRequests
         var r = Pending;
         Pending = null;
         return r;
+    }
+
+    /// <summary>The request's recording, or null (logged, and said on screen) when it cannot be played.</summary>
+    public Recording? Open(Request request, Platform.Device.Log log)
+    {
+        try { return request.Load(); }
+        catch (RecordingRefusedException e)
+        {
+            var line = $"The recording {Path.GetFileName(request.Path)} {e.Message}.";
+            log.Warn("replay: " + line);
+            Refused(line);
+            return null;
+        }
     }
 
     /// <summary>The host could not show it.</summary>
