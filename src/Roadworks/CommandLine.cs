@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roadworks.Game.Content;
 
 namespace Roadworks;
 
@@ -67,31 +68,21 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--data-dir": c.DataDir = Next(); break;
-                case "--offline": c.Online = false; break;
-                case "--online": c.Online = true; break;
+                case "--offline": c.Online = false; c.offlineGiven = true; break;
+                case "--online": c.Online = true; c.onlineGiven = true; break;
                 case "--scene": c.Scene = Next(); break;
-                case "--level":
-                    c.Level = NextInt();
-                    if (c.Level < 1) throw new FormatException("--level must be 1 or more");
-                    break;
+                case "--level": c.Level = NextInt(); break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--headless": c.Headless = true; break;
-                case "--frames":
-                    c.Frames = NextInt();
-                    if (c.Frames < 0) throw new FormatException("--frames must not be negative");
-                    break;
+                case "--frames": c.Frames = NextInt(); break;
                 case "--screenshot": c.Screenshot = Next(); break;
-                case "--screenshot-scale":
-                    c.ScreenshotScale = NextInt();
-                    if (c.ScreenshotScale is < 1 or > 5) throw new FormatException("--screenshot-scale must be 1 to 5");
-                    break;
+                case "--screenshot-scale": c.ScreenshotScale = NextInt(); break;
                 case "--seed": c.Seed = NextInt(); break;
                 case "--ad-fill":
                     {
                         var s = Next();
-                        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f < 0f || f > 1f)
-                            throw new FormatException($"--ad-fill: '{s}' is not a number from 0 to 1");
-                        c.AdFill = f;
+                        // "nan" and "infinity" parse as floats; the range check below refuses them.
+                        c.AdFill = float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new FormatException($"--ad-fill: '{s}' is not a number from 0 to 1");
                         break;
                     }
                 case "--bench": c.Bench = true; break;
@@ -102,6 +93,31 @@ public sealed class CommandLine
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
+        Validate(c);
         return c;
+    }
+
+    private bool offlineGiven, onlineGiven;
+
+    /// <summary>The checks of values and of options together, once everything is parsed.</summary>
+    private static void Validate(CommandLine c)
+    {
+        if (c.offlineGiven && c.onlineGiven) throw new FormatException("--offline and --online contradict each other; give one");
+        if (c.Level is { } level && (level < 1 || level > MenuScene.LevelCount))
+            throw new FormatException($"--level must be 1 to {MenuScene.LevelCount}");
+        if (c.Frames < 0) throw new FormatException("--frames must not be negative");
+        if (c.ScreenshotScale is < 1 or > 5) throw new FormatException("--screenshot-scale must be 1 to 5");
+        if (c.AdFill is { } fill && !(fill >= 0f && fill <= 1f))
+            throw new FormatException($"--ad-fill: '{fill.ToString(CultureInfo.InvariantCulture)}' is not a number from 0 to 1");
+        if (c.DataDir != null && string.IsNullOrWhiteSpace(c.DataDir)) throw new FormatException("--data-dir needs a folder, not an empty name");
+        if (c.Screenshot != null)
+        {
+            if (string.IsNullOrWhiteSpace(c.Screenshot)) throw new FormatException("--screenshot needs a file name, not an empty one");
+            var ext = Path.GetExtension(c.Screenshot);
+            if (!string.Equals(ext, ".png", StringComparison.OrdinalIgnoreCase))
+                throw new FormatException(ext.Length == 0
+                    ? $"--screenshot: '{c.Screenshot}' has no picture type; the screenshot is a PNG, name it .png"
+                    : $"--screenshot: '{ext}' is not a picture type the game writes; the screenshot is a PNG, name it .png");
+        }
     }
 }

@@ -22,6 +22,17 @@ public static class WindowRunner
     {
         // Paths from the command line are taken from where the program was started.
         string? screenshot = cli.Screenshot == null ? null : Path.GetFullPath(cli.Screenshot);
+        // Known before a single frame: better now than after the whole run.
+        if (screenshot != null && ScreenshotTarget.Problem(screenshot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"roadworks: cannot write the screenshot: {shotProblem}");
+            return 2;
+        }
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"roadworks: cannot open a window: {noDisplay}; use --headless");
+            return 1;
+        }
 
         // The world first: its preferences say how big the window was last time.
         var world = new World(options);
@@ -31,7 +42,7 @@ public static class WindowRunner
         Raylib.InitWindow(placer.StartWidth, placer.StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("roadworks: could not open a window (is there a display?); try --headless");
+            Console.Error.WriteLine("roadworks: cannot open a window: the window library could not start; use --headless");
             world.Shutdown();
             return 1;
         }

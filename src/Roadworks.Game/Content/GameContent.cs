@@ -15,6 +15,7 @@ public static class GameContent
     {
         Capture.ScreenshotKey.Install(world);
         Flow.BackgroundMute.Install(world);
+        Flow.InterfaceScaleSetting.Install(world);
         Content.StartScene.Register(world);
         MenuScene.Register(world);
         AdsContent.Install(world);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
 
 namespace Roadworks.Platform.Services;
 
@@ -78,10 +79,14 @@ public sealed partial class AdNetwork : IWorldModule
     public long PaidValueMicros { get; set; } = 1250;
     public string PaidCurrency { get; set; } = "USD";
 
-    /// <summary>Screen pixels per density-independent unit; by default from the window's short side (1 at 720 pixels, so a desktop window is not half covered).</summary>
+    /// <summary>
+    /// Screen pixels per density-independent unit; by default the game's interface scale (1 on a 1280 × 720
+    /// window, so a desktop window is not half covered), so a view covers the same share of the game's
+    /// screens at any window size and the screens can keep their controls clear of it.
+    /// </summary>
     public float Density
     {
-        get => density ?? Math.Max(1f, Math.Min(ScreenWidth, ScreenHeight) / 720f);
+        get => density ?? (ScreenWidth > 0 && ScreenHeight > 0 ? Canvas.ComputeScale(CanvasScaleMode.Expand, Canvas.DefaultReferenceSize, 0f, ScreenWidth, ScreenHeight) : 1f);
         set => density = value > 0f ? value : null;
     }
 
