@@ -32,12 +32,13 @@ public class PlaybackTests
     [Theory]
     [InlineData(2, 5)]
     [InlineData(10, 9)]
-    public void A_run_with_uneven_frames_from_16_to_80_ms_plays_back_identical(int level, int seed)
+    public void A_run_with_uneven_frames_from_16_to_80_ms_and_hitches_plays_back_identical(int level, int seed)
     {
-        using var rig = new ReplayRig(level, FrameDeltas.Uneven(seed));
+        var feed = FrameTimes.SlowWindow(seed, hitchChance: 0.02f);
+        using var rig = new ReplayRig(level, feed.Next);
         var deltas = rig.Recording.Frames.Select(f => f.Delta).ToArray();
-        Assert.InRange(deltas.Min(), 0.016f, 0.02f);
-        Assert.InRange(deltas.Max(), 0.07f, 0.08f);
+        Assert.All(deltas, d => Assert.True(d is >= 0.016f and <= 0.080f or 0.25f, $"{d}"));
+        Assert.Contains(0.25f, deltas);
         var (verdict, outcome, _) = ReplayRig.Play(rig.Recording);
         Assert.Equal("replay: identical", verdict);
         Assert.Equal(rig.Driver.Report!.Replace("autoplay:", "replay:"), outcome);
