@@ -4,6 +4,7 @@ using Raylib_cs;
 using Roadworks.Audio;
 using Roadworks.Device;
 using Roadworks.Game.Controls;
+using Roadworks.Game.Replays;
 using Roadworks.Input;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
@@ -111,6 +112,8 @@ public static class WindowRunner
                 long t0 = Stopwatch.GetTimestamp();
                 drawMs = 0;
                 world.Frame(dt);
+                // "Watch best run", "Watch again": the replay takes the window, this world waits.
+                if (ReplayRequests.Of(world).Take() is { } replay && !ReplayWindow.Watch(world, replay, renderer)) break;
                 // The fullscreen key is read from this frame's input, as bound.
                 if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) placer.ToggleFullscreen();
                 placer.Track();
