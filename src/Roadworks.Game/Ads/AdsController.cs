@@ -76,6 +76,9 @@ public sealed class AdsController : Behaviour
     [NoClone] private int mainThread = -1;
     [NoClone] private bool duplicate;
 
+    /// <summary>Set on a replay's controller, whose state comes from the recording: its first run starts nothing.</summary>
+    [NoClone] public bool RestoredForReplay;
+
     public AdsController()
     {
         adRequestDealy = new WaitForSeconds(0.3f);
@@ -151,7 +154,7 @@ public sealed class AdsController : Behaviour
 
     protected override void Start()
     {
-        if (duplicate) return;
+        if (duplicate || RestoredForReplay) return;
         if (TestAD) SetUpTestIDs();
         else _API_Level = getSDKInt().ToString(CultureInfo.InvariantCulture);
         DeviceModel = World.Device.DeviceModel;

@@ -110,12 +110,12 @@ public static class CraneRig
         if (driveHints != null && gm.MovementControl != null)
         {
             driveHints.SetParent(gm.MovementControl.Transform, false);
-            var line = UiFactory.CreateImage(t, "CraneKeyHints", new Vector2(760, 28), new Color(0f, 0f, 0f, 0.5f));
-            line.RectTransform.Place(RectTransform.Top, new Vector2(760, 28), new Vector2(0, -96));
+            var line = UiFactory.CreateImage(t, "CraneKeyHints", new Vector2(860, 28), new Color(0f, 0f, 0f, 0.5f));
+            line.RectTransform.Place(RectTransform.Top, new Vector2(860, 28), new Vector2(0, -96));
             line.CornerRadius = 8f;
             line.RaycastTarget = false;
             var text = UiFactory.CreateText(line.Transform, "Text", "", 18, Color.White);
-            text.GameObject.AddComponent<BindingText>(b => b.Template = "{SwingLeft}/{SwingRight}: swing    {BoomUp}/{BoomDown}: boom    {StickOut}/{StickIn}: stick    {ClawOpen}/{ClawClose}: claw    {Pause}: pause    Esc: back");
+            text.GameObject.AddComponent<BindingText>(b => b.Template = "{SwingLeft}/{SwingRight}: swing    {BoomUp}/{BoomDown}: boom    {StickOut}/{StickIn}: stick    {ClawOpen}/{ClawClose}: claw    {Pause}: pause    {Restart}: restart    Esc: back");
         }
         for (int i = 0; i < Joints.Length && i < arm.Controls.Length; i++)
         {

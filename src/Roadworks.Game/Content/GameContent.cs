@@ -15,10 +15,13 @@ public static class GameContent
     {
         Capture.ScreenshotKey.Install(world);
         Flow.BackgroundMute.Install(world);
+        Flow.InterfaceScaleSetting.Install(world);
         Content.StartScene.Register(world);
         MenuScene.Register(world);
         AdsContent.Install(world);
         LoadingContent.Install(world);
         GamePlayScene.Register(world);
+        Flow.LevelRunWatch.Of(world);
+        Replays.RunRecorder.Of(world);
     }
 }

@@ -60,6 +60,7 @@ public static class GamePlayScreen
         var clock = Box(t, "TimerBox", RectTransform.Top, new Vector2(210, 74), new Vector2(0, -14), Card);
         Label(clock.Transform, "TimerCaption", "TIME", 16, RectTransform.Top, new Vector2(0, -4), new Vector2(200, 20), Yellow, bold: true);
         lm.lvlTimeText = Label(clock.Transform, "Timer", "--:--", 40, RectTransform.Bottom, new Vector2(0, 4), new Vector2(200, 48), Color.White, bold: true);
+        ProgressHud.Build(t, lm.lvlTimeText, clock.Transform);
 
         // Pause and settings, top corners, with their keys.
         var pause = Button(t, "PauseButton", "II", RectTransform.TopLeft, new Vector2(20, -16), new Vector2(74, 74), gm.OnClickPause, Yellow, 34);
@@ -96,15 +97,16 @@ public static class GamePlayScreen
         dump.GameObject.SetActive(false);
         gm.dumperbtn = dump.GameObject;
 
-        var hints = Box(t, "KeyHints", RectTransform.Top, new Vector2(760, 28), new Vector2(0, -96), new Color(0f, 0f, 0f, 0.5f));
+        var hints = Box(t, "KeyHints", RectTransform.Top, new Vector2(860, 28), new Vector2(0, -96), new Color(0f, 0f, 0f, 0.5f));
         hints.CornerRadius = 8f;
         hints.RaycastTarget = false;
         // The long truck alone has the nitro key; its level names it, so the hint line does too.
         int level = World.Current!.Prefs.GetInt("CurrentLevel");
         bool nitro = level >= 1 && level <= GamePlayScene.Plan.Length && GamePlayScene.Plan[level - 1].VehicleID == GamePlayScene.LongTruck;
-        var keys = "{Throttle}/{Reverse}: drive    {SteerLeft}/{SteerRight}: steer    {Brake}: brake    " + (nitro ? "{Nitro}: nitro    " : "") + "{CameraView}: camera    {Pause}: pause    Esc: back";
+        var keys = "{Throttle}/{Reverse}: drive    {SteerLeft}/{SteerRight}: steer    {Brake}: brake    " + (nitro ? "{Nitro}: nitro    " : "") + "{CameraView}: camera    {Pause}: pause    {Restart}: restart    Esc: back";
         Label(hints.Transform, "Text", "", 18,
-            RectTransform.Middle, Vector2.Zero, new Vector2(760, 28), Color.White).GameObject.AddComponent<BindingText>(b => b.Template = keys);
+            RectTransform.Middle, Vector2.Zero, new Vector2(860, 28), Color.White).GameObject.AddComponent<BindingText>(b => b.Template = keys);
+        panel.AddComponent<RestartKey>();
         return panel;
     }
 
@@ -131,11 +133,12 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "PausePanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(520, 460), AdClear, Card).Transform;
+        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
         Label(c, "Heading", "PAUSED", 50, RectTransform.Top, new Vector2(0, -28), new Vector2(480, 62), Yellow, bold: true);
         var resume = Button(c, "ResumeButton", "RESUME", RectTransform.Top, new Vector2(0, -118), new Vector2(300, 66), gm.OnClickResume, Go, 30, Color.White);
         AddKey(resume, GameControls.Confirm);
         KeyHint(c, "ResumeHint", "{Confirm}", RectTransform.Top, new Vector2(200, -140), new Vector2(90, 24));
-        Button(c, "RestartButton", "RESTART", RectTransform.Top, new Vector2(0, -200), new Vector2(340, 62), gm.OnClickRestart, Light, 28);
+        AddKey(Button(c, "RestartButton", "RESTART", RectTransform.Top, new Vector2(0, -200), new Vector2(340, 62), gm.OnClickRestart, Light, 28), GameControls.Restart);
         Button(c, "SettingButton", "SETTINGS", RectTransform.Top, new Vector2(0, -278), new Vector2(340, 62), gm.OnClickSetting, Light, 28);
         Button(c, "HomeButton", "HOME", RectTransform.Top, new Vector2(0, -356), new Vector2(340, 62), gm.OnClickHome, Light, 28);
         return panel;
@@ -157,6 +160,7 @@ public static class GamePlayScreen
         gm.sfx = Bar(c, "Sfx", "Effects", -270, gm, 1);
 
         Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(240, 66), gm.BackSetting, Light, 30);
+        SettingsExtras.Add(root, panel, c);
         return panel;
     }
 
@@ -185,6 +189,7 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "LevelCompletePanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 460), AdClear, Card).Transform;
+        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
         Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Go, bold: true);
         Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -104), new Vector2(560, 36), Light);
         var time = Label(c, "TimeText", "", 30, RectTransform.Top, new Vector2(0, -150), new Vector2(560, 36), Color.White, bold: true);
@@ -193,7 +198,7 @@ public static class GamePlayScreen
         var next = Button(c, "NextButton", "NEXT", RectTransform.Bottom, new Vector2(0, 120), new Vector2(300, 70), gm.OnClickNext, Go, 34, Color.White);
         AddKey(next, GameControls.Confirm);
         KeyHint(c, "NextHint", "{Confirm}", RectTransform.Bottom, new Vector2(200, 142), new Vector2(90, 24));
-        Button(c, "RestartButton", "RESTART", RectTransform.Bottom, new Vector2(-120, 32), new Vector2(210, 60), gm.OnClickRestart, Light, 26);
+        AddKey(Button(c, "RestartButton", "RESTART", RectTransform.Bottom, new Vector2(-120, 32), new Vector2(210, 60), gm.OnClickRestart, Light, 26), GameControls.Restart);
         Button(c, "HomeButton", "HOME", RectTransform.Bottom, new Vector2(120, 32), new Vector2(210, 60), gm.OnClickHome, Light, 26);
         panel.AddComponent<CompleteAnalytics>();
         return panel;
@@ -203,10 +208,12 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "LevelFailedPanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 420), AdClear, Card).Transform;
+        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
         Label(c, "Heading", "TIME IS UP", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Stop, bold: true);
         Label(c, "Message", "The level failed. Try again!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
         var restart = Button(c, "RestartButton", "TRY AGAIN", RectTransform.Bottom, new Vector2(0, 130), new Vector2(300, 70), gm.OnClickRestart, Go, 32, Color.White);
         AddKey(restart, GameControls.Confirm);
+        AddKey(restart, GameControls.Restart);
         KeyHint(c, "RestartHint", "{Confirm}", RectTransform.Bottom, new Vector2(200, 152), new Vector2(90, 24));
         Button(c, "WatchVideoButton", "WATCH VIDEO", RectTransform.Bottom, new Vector2(-120, 34), new Vector2(220, 60), gm.watchVideo, Yellow, 24);
         Button(c, "HomeButton", "HOME", RectTransform.Bottom, new Vector2(120, 34), new Vector2(210, 60), gm.OnClickHome, Light, 26);

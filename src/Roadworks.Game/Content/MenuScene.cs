@@ -46,6 +46,7 @@ public static class MenuScene
         var root = canvas.Transform;
 
         menu.MenuPanel = BuildMainPanel(root, menu);
+        SaveNoticeContent.Build(menu.MenuPanel, controller);
         menu.LevelSelectionPanel = BuildLevelSelection(root, menu, selection);
         (menu.SettingPanel, menu.volumeSlider, menu.music, menu.sfx) = BuildSettings(root, menu);
         menu.QuitPanel = BuildQuit(root, menu);
@@ -66,6 +67,7 @@ public static class MenuScene
         MenuUi.KeyboardFocus();
         LoaderPrefab.Build(world);
         AdPlacements.InMenu(world, menu, store);
+        Replays.ReplayEntries.InLevelSelection(selection, menu.LevelSelectionPanel!);
         SoundContent.Menu(world);
     }
 
@@ -117,7 +119,7 @@ public static class MenuScene
         MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, menu.OnShareGame, light, 24);
         // The version, small in the corner above the title: what a player quotes in a bug report.
         MenuUi.Caption(t, "Version", "v" + GameVersion.Number, 16, TopLeft, new Vector2(16, -10), new Vector2(240, 22), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.6f));
-        MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 40), new Vector2(520, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
+        MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 40), new Vector2(380, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
         return panel;
     }
 
@@ -222,6 +224,7 @@ public static class MenuScene
         var sfx = BarRow("Effects", "Effects", -320, 1, MenuArt.SafetyOrange);
 
         MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 34), new Vector2(240, 74), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
+        SettingsExtras.Add(root, panel, card);
         return (panel, slider, music, sfx);
     }
 

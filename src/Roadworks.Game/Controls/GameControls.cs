@@ -16,7 +16,7 @@ public static class GameControls
     public const string SwingLeft = "SwingLeft", SwingRight = "SwingRight", BoomUp = "BoomUp", BoomDown = "BoomDown";
     public const string StickOut = "StickOut", StickIn = "StickIn", ClawOpen = "ClawOpen", ClawClose = "ClawClose";
     public const string CameraView = "CameraView", LookBack = "LookBack";
-    public const string Pause = "Pause", Confirm = "Confirm", Screenshot = "Screenshot", Fullscreen = "Fullscreen";
+    public const string Pause = "Pause", Confirm = "Confirm", Restart = "Restart", Screenshot = "Screenshot", Fullscreen = "Fullscreen";
 
     /// <summary>The world's bindings with the game's actions defined (and the stored keys read).</summary>
     public static InputBindings Of(World world)
@@ -47,6 +47,7 @@ public static class GameControls
 
         b.Define(Pause, "Pause", Game, [Key.P], Key.GamepadStart);
         b.Define(Confirm, "OK / Next", Game, [Key.Enter, Key.KeypadEnter], Key.GamepadA);
+        b.Define(Restart, "Restart the level", Game, [Key.R]);
         b.Define(Screenshot, "Screenshot", Game, [Key.C]);
         b.Define(Fullscreen, "Fullscreen", Game, [Key.F11]);
     }

@@ -23,7 +23,10 @@ public sealed class AutoplayDriver : IWorldModule
     private readonly AutoplayWorkRoute workRoute = new();
     private readonly AutoplayCrane crane = new();
     private AutoplayClick? click;
-    private double playStarted = -1;
+    private double cardSince = -1;
+
+    /// <summary>Real seconds the driver spends on the task card before it presses OK.</summary>
+    public double ReadSeconds { get; set; } = 2.0;
     private readonly HashSet<Key> held = new();
 
     private AutoplayDriver(World world, Action<string> report)
@@ -35,6 +38,7 @@ public sealed class AutoplayDriver : IWorldModule
     /// <summary>Starts the driver on a world; <paramref name="report"/> gets its one line at the end.</summary>
     public static AutoplayDriver Attach(World world, Action<string>? report = null)
     {
+        LevelRunWatch.Of(world);
         var d = new AutoplayDriver(world, report ?? (_ => { }));
         world.AddModule(d);
         return d;
@@ -47,7 +51,7 @@ public sealed class AutoplayDriver : IWorldModule
     /// <summary>The reported line.</summary>
     public string? Report { get; private set; }
 
-    /// <summary>Real seconds from dismissing the task to the level-complete panel.</summary>
+    /// <summary>Real seconds from the start of play (the task dismissed) to the level-complete panel.</summary>
     public double PlaySeconds { get; private set; }
 
     public void AfterInput()
@@ -66,7 +70,9 @@ public sealed class AutoplayDriver : IWorldModule
 
         if (Shown(gm.levelCompletePanel))
         {
-            PlaySeconds = playStarted < 0 ? 0 : world.Time.RealtimeAsDouble - playStarted;
+            var watch = LevelRunWatch.Of(world);
+            watch.Observe();
+            PlaySeconds = watch.Seconds;
             End(true, $"autoplay: level {lm.currentLevel} completed in {PlaySeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
             return;
         }
@@ -78,16 +84,14 @@ public sealed class AutoplayDriver : IWorldModule
         if (Shown(gm.levelDescriptionPanel))
         {
             ReleaseKeys();
+            // A player reads the task first; meanwhile the machine stands with its engine ticking over.
+            if (cardSince < 0) cardSince = world.Time.RealtimeAsDouble;
+            if (world.Time.RealtimeAsDouble - cardSince < ReadSeconds) return;
             var ok = gm.levelDescriptionPanel!.GetComponentInChildren<Button>();
-            if (ok != null)
-            {
-                click = new AutoplayClick(ok);
-                playStarted = world.Time.RealtimeAsDouble;
-            }
+            if (ok != null) click = new AutoplayClick(ok);
             return;
         }
         if (!Shown(gm.GamePlayPanel) || lm.player == null) { ReleaseKeys(); return; }
-        if (playStarted < 0) playStarted = world.Time.RealtimeAsDouble;
         if (Shown(gm.CraneControlls)) WorkArm();
         else Drive(lm);
     }

@@ -51,17 +51,18 @@ public static class LoaderPrefab
         background.AddComponent<CanvasGroup>(g => { g.Alpha = 1f; g.BlocksRaycasts = false; });
 
         Band(overlay, "TopShade", top: true, height: 170f, new Color(0f, 0f, 0f, 0.55f));
-        Band(overlay, "BottomShade", top: false, height: 240f, new Color(0f, 0f, 0f, 0.62f));
+        // The lower part of the screen stays clear of the bottom banner (its plate reaches 65 units up).
+        Band(overlay, "BottomShade", top: false, height: 300f, new Color(0f, 0f, 0f, 0.62f));
 
         var title = Label(overlay, "Title", RectTransform.TopLeft, new Vector2(1100f, 64f), new Vector2(56f, -30f), 50, TextAnchor.UpperLeft, Color.White, bold: true);
         var description = Label(overlay, "Description", RectTransform.TopLeft, new Vector2(1100f, 70f), new Vector2(58f, -98f), 24, TextAnchor.UpperLeft, Color.FromHex("#E4E8F0"));
 
-        Label(overlay, "TipLabel", RectTransform.Bottom, new Vector2(200f, 26f), new Vector2(0f, 192f), 18, TextAnchor.MiddleCenter, Yellow, bold: true).Content = "TIP";
-        var tip = Label(overlay, "Tip", RectTransform.Bottom, new Vector2(1000f, 66f), new Vector2(0f, 122f), 24, TextAnchor.MiddleCenter, Color.FromHex("#FFF6DC"));
+        Label(overlay, "TipLabel", RectTransform.Bottom, new Vector2(200f, 26f), new Vector2(0f, 254f), 18, TextAnchor.MiddleCenter, Yellow, bold: true).Content = "TIP";
+        var tip = Label(overlay, "Tip", RectTransform.Bottom, new Vector2(1000f, 66f), new Vector2(0f, 184f), 24, TextAnchor.MiddleCenter, Color.FromHex("#FFF6DC"));
 
         // The progress bar: shows the value only, the player cannot drag it.
         var bar = Child(overlay, "LoadingBar");
-        Rt(bar).Place(RectTransform.Bottom, new Vector2(760f, 16f), new Vector2(0f, 84f));
+        Rt(bar).Place(RectTransform.Bottom, new Vector2(760f, 16f), new Vector2(0f, 150f));
         bar.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var track = Child(bar, "Track");
         Rt(track).Stretch();
@@ -108,12 +109,12 @@ public static class LoaderPrefab
 
         // Shown when loading has finished, by the skip rule.
         var cont = Child(overlay, "Continue");
-        Rt(cont).Place(RectTransform.Bottom, new Vector2(280f, 58f), new Vector2(0f, 22f));
+        Rt(cont).Place(RectTransform.Bottom, new Vector2(280f, 58f), new Vector2(0f, 80f));
         var contImage = cont.AddComponent<Image>(i => i.Color = Yellow);
         var contButton = cont.AddComponent<Button>(b => b.TargetGraphic = contImage);
         Label(cont, "Label", RectTransform.Middle, new Vector2(280f, 58f), Vector2.Zero, 28, TextAnchor.MiddleCenter, Ink, bold: true).Content = "CONTINUE";
 
-        var anyKey = Label(overlay, "PressAnyKey", RectTransform.Bottom, new Vector2(900f, 44f), new Vector2(0f, 30f), 30, TextAnchor.MiddleCenter, Color.White, bold: true);
+        var anyKey = Label(overlay, "PressAnyKey", RectTransform.Bottom, new Vector2(900f, 44f), new Vector2(0f, 87f), 30, TextAnchor.MiddleCenter, Color.White, bold: true);
         anyKey.Content = "Press any key to continue";
 
         var flash = Child(overlay, "Flash");

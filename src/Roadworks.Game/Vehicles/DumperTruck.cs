@@ -38,6 +38,9 @@ public sealed class DumperTruck : Behaviour
     /// <summary>Patches covered so far.</summary>
     [NoClone] public int count;
 
+    /// <summary>Scoops the excavator has delivered (the loading levels).</summary>
+    [NoClone] public int loads;
+
     [NoClone] public bool islevelComplete;
 
     /// <summary>The pouring effect of this level's material.</summary>
@@ -135,6 +138,7 @@ public sealed class DumperTruck : Behaviour
     /// <summary>One scoop from the excavator; once the body is full, the level ends 3 seconds later.</summary>
     public void AddingMaterial(float Amount)
     {
+        loads++;
         if (amount < 1f)
         {
             amount += Amount;

@@ -6,7 +6,7 @@ namespace Roadworks.Platform.Input;
 /// What the player's devices say this frame. A host (window or headless) sets the raw state between
 /// frames; the frame loop turns it into held / went down / went up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> raw = new();
     private readonly HashSet<Key> held = new();
@@ -30,39 +30,70 @@ public sealed class InputState
 
     public void SetKey(Key key, bool isDown)
     {
+        Tap?.Host(new InputEvent(isDown ? InputEventKind.KeyDown : InputEventKind.KeyUp, (int)key));
         if (isDown) { raw.Add(key); pressedSinceLastFrame.Add(key); }
         else raw.Remove(key);
     }
 
-    public void SetPointer(Vector2 position) => RawPointer = position;
+    public void SetPointer(Vector2 position)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Pointer, 0, position.X, position.Y));
+        RawPointer = position;
+    }
 
     public void SetPointerButton(int button, bool isDown)
     {
+        Tap?.Host(new InputEvent(isDown ? InputEventKind.ButtonDown : InputEventKind.ButtonUp, button));
         if (rawButtons[button] == isDown) return;
         rawButtons[button] = isDown;
         buttonEvents.Add((button, isDown));
     }
 
-    public void AddWheel(float delta) => wheelRaw += delta;
-    public void AddTypedChar(char c) => typedRaw.Add(c);
+    public void AddWheel(float delta)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Wheel, 0, delta));
+        wheelRaw += delta;
+    }
+
+    public void AddTypedChar(char c)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Char, c));
+        typedRaw.Add(c);
+    }
 
     /// <summary>Gamepad analog values, -1..1 (sticks) and 0..1 (triggers); the right stick stays where it was.</summary>
     public void SetGamepad(float leftX, float leftY, float leftTrigger, float rightTrigger)
     {
+        Tap?.Host(new InputEvent(InputEventKind.GamepadLeft, 0, leftX, leftY, leftTrigger, rightTrigger));
         RawGamepad = RawGamepad with { LeftX = leftX, LeftY = leftY, LeftTrigger = leftTrigger, RightTrigger = rightTrigger };
     }
 
     /// <summary>Every analog value of the gamepad at once (sticks up and right positive).</summary>
-    public void SetGamepad(GamepadState state) => RawGamepad = state;
+    public void SetGamepad(GamepadState state)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Gamepad, 0, state.LeftX, state.LeftY, state.LeftTrigger, state.RightTrigger, state.RightX, state.RightY));
+        RawGamepad = state;
+    }
 
     /// <summary>Whether the window has the keyboard focus (the desktop reports it; headless stays focused).</summary>
-    public void SetFocused(bool focused) => rawFocused = focused;
+    public void SetFocused(bool focused)
+    {
+        Tap?.Host(new InputEvent(InputEventKind.Focus, focused ? 1 : 0));
+        rawFocused = focused;
+    }
 
     public void ReleaseAll()
     {
-        raw.Clear();
-        for (int b = 0; b < rawButtons.Length; b++) SetPointerButton(b, false);
-        RawGamepad = default;
+        var tap = Tap;
+        tap?.Host(new InputEvent(InputEventKind.ReleaseAll));
+        Tap = null; // one event for the whole release
+        try
+        {
+            raw.Clear();
+            for (int b = 0; b < rawButtons.Length; b++) SetPointerButton(b, false);
+            RawGamepad = default;
+        }
+        finally { Tap = tap; }
     }
 
     private Vector2 RawPointer;
@@ -118,8 +149,8 @@ public sealed class InputState
     private GamepadState gamepad;
 
     /// <summary>
-    /// While set (a full-screen ad of the ad network is on screen), the game sees no keys, gamepad or typing;
-    /// the pointer still reaches the interface, whose top-most canvas then belongs to the ad.
+    /// While set (a full-screen ad of the ad network is on screen), the game sees no keys, gamepad, typing or
+    /// any-key presses; the pointer still reaches the interface, whose top-most canvas then belongs to the ad.
     /// </summary>
     public bool KeysBlocked { get; internal set; }
 
@@ -127,10 +158,10 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => !KeysBlocked && down.Contains(k);
     public bool GetKeyUp(Key k) => !KeysBlocked && up.Contains(k);
 
-    /// <summary>A key or pointer button went down this frame.</summary>
-    public bool AnyKeyDown { get => anyKeyDown && (!KeysBlocked || buttonsDown[0] || buttonsDown[1] || buttonsDown[2]); private set => anyKeyDown = value; }
+    /// <summary>A key or pointer button went down this frame; never while a full-screen ad takes the input (a press on it, its margin included, is the ad's).</summary>
+    public bool AnyKeyDown { get => anyKeyDown && !KeysBlocked; private set => anyKeyDown = value; }
     private bool anyKeyDown;
-    public bool AnyKey => (!KeysBlocked && held.Count > 0) || buttons[0] || buttons[1] || buttons[2];
+    public bool AnyKey => !KeysBlocked && (held.Count > 0 || buttons[0] || buttons[1] || buttons[2]);
 
     /// <summary>The back key (Escape on the desktop, B on a gamepad) went down this frame.</summary>
     public bool BackPressed => !KeysBlocked && RawBackPressed;
@@ -154,6 +185,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        Tap?.FrameBegins();
         // Triggers and stick directions press their buttons from the analog values, with a little
         // hysteresis so a stick resting near the mark does not flicker.
         for (var k = Key.GamepadLeftTrigger; k <= Key.GamepadRightStickDown; k++)

@@ -59,6 +59,9 @@ public sealed partial class PhysicsWorld : IWorldModule
     public int BodyCount => bodies.Count;
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The bodies in the order they joined (a run's digest reads them).</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
     // The frame: what each of the world's hooks does, in the order the world calls them.
     void IWorldModule.AfterInput()
     {

@@ -75,6 +75,9 @@ public sealed class RenderingSystem : IWorldModule
 
     internal int NextSeed() => unchecked(seed = seed * 1103515245 + 12345);
 
+    /// <summary>Starts the particles' random numbers afresh (a recorded run does, so its replay looks the same).</summary>
+    public void ReseedParticles(int value) => seed = value;
+
     void IWorldModule.ComponentAwoken(Component c)
     {
         switch (c)

@@ -23,6 +23,9 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene was built and woken.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised when the old scene is gone and the new one is about to be built (a run recorder starts here).</summary>
+    public event Action<string>? SceneBuilding;
+
     /// <summary>Replaces the current scene at the end of this frame.</summary>
     public void LoadScene(string name)
     {
@@ -88,6 +91,8 @@ public sealed class SceneManager
             world.Rendering.Settings.Reset();
             ActiveScene = name;
             LoadCount++;
+            try { SceneBuilding?.Invoke(name); }
+            catch (Exception e) { world.ReportError(null, e); }
             using (world.DeferAwake())
             {
                 try { builders[name](world); }

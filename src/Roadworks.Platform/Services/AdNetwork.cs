@@ -1,6 +1,7 @@
 using System.Globalization;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
 
 namespace Roadworks.Platform.Services;
 
@@ -16,7 +17,7 @@ namespace Roadworks.Platform.Services;
 /// <c>--ad-fill</c> sets the fill. Without network reachability every load fails.
 /// </para>
 /// </summary>
-public sealed class AdNetwork : IWorldModule
+public sealed partial class AdNetwork : IWorldModule
 {
     private readonly World world;
     private readonly object gate = new();
@@ -26,7 +27,7 @@ public sealed class AdNetwork : IWorldModule
     private readonly List<AdLoadRecord> loads = new();
     private readonly List<Exception> workerErrors = new();
     private readonly Dictionary<AdFormat, Texture2D[]> creatives = new();
-    private readonly Random random;
+    private Random random;
     private readonly List<Action<InitializationStatus>> initWaiting = new();
     private double initDue = double.NaN;
     private ManualResetEventSlim? inFlight;
@@ -78,10 +79,14 @@ public sealed class AdNetwork : IWorldModule
     public long PaidValueMicros { get; set; } = 1250;
     public string PaidCurrency { get; set; } = "USD";
 
-    /// <summary>Screen pixels per density-independent unit; by default from the window's short side (1 at 720 pixels, so a desktop window is not half covered).</summary>
+    /// <summary>
+    /// Screen pixels per density-independent unit; by default the game's interface scale (1 on a 1280 × 720
+    /// window, so a desktop window is not half covered), so a view covers the same share of the game's
+    /// screens at any window size and the screens can keep their controls clear of it.
+    /// </summary>
     public float Density
     {
-        get => density ?? Math.Max(1f, Math.Min(ScreenWidth, ScreenHeight) / 720f);
+        get => density ?? (ScreenWidth > 0 && ScreenHeight > 0 ? Canvas.ComputeScale(CanvasScaleMode.Expand, Canvas.DefaultReferenceSize, 0f, ScreenWidth, ScreenHeight) : 1f);
         set => density = value > 0f ? value : null;
     }
 
@@ -205,6 +210,8 @@ public sealed class AdNetwork : IWorldModule
         var showing = Showing;
         bool closedByBack = showing != null && showing.CanClose && world.Input.RawBackPressed && showing.Close();
         world.Input.KeysBlocked = Showing != null || closedByBack;
+        // Nothing of the game is heard under a full-screen ad.
+        world.Audio.FullScreenAdShowing = Showing != null;
     }
 
     void IWorldModule.AfterLateUpdate()

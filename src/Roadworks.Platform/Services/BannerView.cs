@@ -20,7 +20,7 @@ public sealed class BannerView : AdObject
     public AdSize Size { get; }
     public AdPosition Position { get; private set; }
 
-    public bool IsLoaded { get; private set; }
+    public bool IsLoaded { get; internal set; }
 
     /// <summary>Drawn now: loaded, not hidden, not destroyed.</summary>
     public bool IsVisible => IsLoaded && shown && !IsDestroyed;

@@ -55,4 +55,6 @@ public abstract class FullScreenAd : AdObject
     }
 
     internal void Unload() => loaded = false;
+
+    internal void SetLoaded(bool value) => loaded = value;
 }

@@ -1,7 +1,7 @@
 namespace Roadworks.Platform.Timing;
 
 /// <summary>The world's clock. Scaled time drives gameplay; real (unscaled) time drives menus and ads.</summary>
-public sealed class GameTime
+public sealed partial class GameTime
 {
     /// <summary>Longest real frame we accept, so a stall does not fast-forward the game.</summary>
     public const float MaxRealDelta = 1f / 3f;

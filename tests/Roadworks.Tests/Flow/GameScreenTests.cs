@@ -209,14 +209,35 @@ public class GameScreenTests
         Assert.Equal(2, rig.World.Prefs.GetInt("CurrentLevel"));
     }
 
-    [Fact]
-    public void RestartReloadsTheSameLevelThroughTheLoaderAndStoresNothing()
+    /// <summary>The failed panel's RESTART, and the restart key in play and on the pause panel.</summary>
+    [Theory]
+    [InlineData("failed panel")]
+    [InlineData("R in play")]
+    [InlineData("R on pause")]
+    public void RestartReloadsTheSameLevelThroughTheLoaderAndStoresNothing(string how)
     {
         using var rig = Playing();
         var old = rig.Gm;
-        rig.Gm.showLevelFailed();
-        rig.Host.StepSeconds(1.6f);
-        rig.Host.Click("LevelFailedPanel/Card/RestartButton");
+        switch (how)
+        {
+            case "failed panel":
+                rig.Gm.showLevelFailed();
+                rig.Host.StepSeconds(1.6f);
+                rig.Host.Click("LevelFailedPanel/Card/RestartButton");
+                break;
+            case "R in play":
+                rig.Host.Hold(Key.W);
+                rig.Host.StepSeconds(1f);
+                rig.Host.Release(Key.W);
+                rig.Host.Press(Key.R);
+                break;
+            case "R on pause":
+                rig.Host.Click("PauseButton");
+                rig.Host.RunUntil(() => rig.Shown == "PausePanel", 60 * 10);
+                rig.Host.Press(Key.R);
+                break;
+        }
+        Assert.Equal("GamePlay", rig.World.FindObjectOfType<Roadworks.Game.Loading.ld_SceneLoader>()!.CurrentLoadLevel?.SceneName);
         Assert.Equal(1f, rig.TimeScale);
         rig.Host.RunUntil(() => rig.Host.IsVisible("PressAnyKey"), 60 * 30, "the loader asks for a key");
         rig.Host.Press(Key.Space);
@@ -227,6 +248,18 @@ public class GameScreenTests
         Assert.All(rig.Road.roadPatch, p => Assert.Equal(1.5f, p.Transform.LocalScale.Y));
         Assert.Equal(2, rig.World.Prefs.GetInt("UnlockLevel"));
         Assert.False(rig.World.Prefs.HasKey("First_TimePlay"));
+    }
+
+    [Fact]
+    public void TheRestartKeyIsNamedWithTheOtherKeysAndDoesNothingOnTheTaskCard()
+    {
+        using var rig = new GamePlayRig(2, unlock: 2);
+        rig.Host.Press(Key.R);
+        rig.Host.Step(2);
+        Assert.Null(rig.World.FindObjectOfType<Roadworks.Game.Loading.ld_SceneLoader>()!.CurrentLoadLevel);
+        Assert.Equal("LevelDescriptionPanel", rig.Shown);
+        rig.Host.Click("OKButton");
+        Assert.Contains("P: pause    R: restart    Esc: back", rig.Host.TextOf("MovementControl/KeyHints/Text"));
     }
 
     [Fact]
@@ -271,6 +304,9 @@ public class GameScreenTests
     [InlineData(12, 12, 12, true)]
     [InlineData(3, 5, 4, true)]
     [InlineData(null, 1, 1, true)]
+    [InlineData(-5, 1, 2, true)]
+    [InlineData(50, 12, 50, true)]
+    [InlineData(50, 3, 50, false)]
     public void UnlockRule(int? unlock, int current, int after, bool firstTime)
     {
         using var rig = new GamePlayRig(current, unlock);
