@@ -32,8 +32,13 @@ public static class GameStartup
             return $"no scene named '{scene}' (known: {string.Join(", ", world.Scenes.Names.OrderBy(n => n))})";
         // The driver plays through the player's inputs; it prints its one line when the level ends.
         if (cli.Autoplay) AutoplayDriver.Attach(world, Console.WriteLine);
-        // The benchmark's camera flies the level's path once over the run (an end is needed to fly it).
-        if (cli.BenchPath) BenchPath.Attach(world, (cli.Frames ??= Bench.BenchAll.DefaultFrames + Bench.BenchAll.WarmUp));
+        // The benchmark's camera flies the level's path in a fixed number of frames, so a frame number
+        // names one camera whatever the length of the run (a longer run holds at the end).
+        if (cli.BenchPath)
+        {
+            cli.Frames ??= Bench.BenchAll.PathFrames;
+            BenchPath.Attach(world, Bench.BenchAll.PathFrames);
+        }
         world.Scenes.LoadImmediately(scene);
         return null;
     }

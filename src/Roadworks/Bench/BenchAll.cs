@@ -22,6 +22,8 @@ internal static class BenchAll
     /// <summary>Frames left out at the start of each case (first uploads, the task card's click).</summary>
     public const int WarmUp = 30;
     public const int Levels = 12;
+    /// <summary>Frames the bench camera takes to fly a level's path, warm-up included.</summary>
+    public const int PathFrames = DefaultFrames + WarmUp;
 
     private sealed record Case(string Name, string Scene, int? Level);
 
@@ -77,7 +79,7 @@ internal static class BenchAll
             var caseCli = new CommandLine { Scene = c.Scene, Level = c.Level, Verbose = cli.Verbose };
             var err = GameStartup.Begin(world, caseCli);
             if (err != null) throw new InvalidOperationException(err);
-            if (c.Level != null && c.Scene == GamePlayScene.Name) BenchPath.Attach(world, frames + WarmUp);
+            if (c.Level != null && c.Scene == GamePlayScene.Name) BenchPath.Attach(world, PathFrames);
             // The loading screen is measured until the level it loads has replaced it.
             bool loading = c.Scene == LoadingTestScenes.Demo;
             for (int f = 0; f < frames + WarmUp; f++)
