@@ -24,6 +24,8 @@ public sealed class CommandLine
     public bool BenchPath;
     /// <summary>--bench-all: every level, the menu and the loading screen in one run, as a table.</summary>
     public bool BenchAll;
+    /// <summary>--quality: the graphics preset, stored as the Graphics panel would.</summary>
+    public Game.Settings.GraphicsQuality? Quality;
     public bool Help;
     public bool Version;
     public float? AdFill;
@@ -52,6 +54,7 @@ public sealed class CommandLine
           --bench             print frame-time figures at exit (the first 30 frames left out)
           --bench-path        with --bench in a level: a fixed camera path along its road, no driving
           --bench-all         bench every level, the menu and the loading screen, then print a table
+          --quality Q         graphics preset low, medium or high (stored, as the Graphics panel does)
           --verbose           echo the log to standard error
           --replay FILE       play a recorded run back and say whether it went the same (exit 4 if not)
           --version           print the version
@@ -106,6 +109,12 @@ public sealed class CommandLine
                 case "--bench": c.Bench = true; break;
                 case "--bench-path": c.Bench = c.BenchPath = true; break;
                 case "--bench-all": c.Bench = c.BenchAll = true; break;
+                case "--quality":
+                    {
+                        var s = Next();
+                        c.Quality = Game.Settings.GraphicsSettings.ParseQuality(s) ?? throw new FormatException($"--quality: '{s}' is not low, medium or high");
+                        break;
+                    }
                 case "--verbose": c.Verbose = true; break;
                 case "--replay": c.Replay = Next(); break;
                 case "--help" or "-h": c.Help = true; break;

@@ -1,5 +1,6 @@
 using Roadworks.Game.Content;
 using Roadworks.Game.Flow;
+using Roadworks.Game.Settings;
 using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Scenes;
 
@@ -22,6 +23,9 @@ public static class GameStartup
         world.Log.Echo = cli.Verbose;
         ReportSaveProblems(world);
         InstallScenes(world);
+        if (cli.Quality is { } quality) GraphicsSettings.Store(world.Prefs, quality);
+        // The stored graphics choices apply from the first frame.
+        GraphicsSettings.Of(world);
         if (cli.Level != null)
         {
             world.Prefs.SetInt("CurrentLevel", cli.Level.Value);

@@ -50,7 +50,7 @@ public static class WindowRunner
         placer.Restore();
         // Escape is the game's back key, never the window's close.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(cli.Bench ? 0 : 60);
+        var pacing = new FramePacing(cli.Bench);
         KeepRaylibFilesAway(options, world.Log);
 
         WindowIcon.Set(world.Log);
@@ -75,7 +75,6 @@ public static class WindowRunner
             finally
             {
                 Raylib.EndDrawing();
-                Rendering.Prof.End();
                 drawMs = FrameStats.Ms(Stopwatch.GetTimestamp() - d0);
             }
         };
@@ -121,6 +120,7 @@ public static class WindowRunner
                 // The fullscreen key is read from this frame's input, as bound.
                 if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) placer.ToggleFullscreen();
                 placer.Track();
+                pacing.Apply(Game.Settings.GraphicsSettings.Of(world));
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 long t1 = Stopwatch.GetTimestamp();
                 frames++;
@@ -154,8 +154,9 @@ public static class WindowRunner
             }
             if (stats != null)
             {
+                Console.WriteLine("bench: " + Game.Settings.GraphicsSettings.Of(world).Describe());
                 Console.WriteLine(stats.Report());
-                Console.WriteLine($"bench: last frame: {renderer.Plan.ChunksInView} static chunks and {renderer.LastObjects} moving objects in view, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, shadow maps compared {(renderer.HardwareCompare ? "in hardware" : "by hand")}");
+                Console.WriteLine($"bench: last frame: {renderer.LastObjects} objects in view and {renderer.Plan.ChunksInView} chunks of fixed scenery, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, shadow maps compared {(renderer.HardwareCompare ? "in hardware" : "by hand")}");
             }
         }
         finally

@@ -129,7 +129,7 @@ public sealed class DrawPlan
             var wc = Vector3.Transform((lo + hi) * 0.5f, l2w);
             var v = Vector3.Transform(wc, view);
             float depth = MathF.Max(v.Z, near);
-            bool inView = v.Z > near - radius && v.Z < far + radius && radius * PixelsPerUnit >= depth * r.HideBelowPixels
+            bool inView = v.Z > near - radius && v.Z < far + radius && MeshRenderer.VisualRadius(half * axes) * PixelsPerUnit >= depth * r.HideBelowPixels
                 && (v.X - v.Z * tx) / kx <= radius && (-v.X - v.Z * tx) / kx <= radius
                 && (v.Y - v.Z * ty) / ky <= radius && (-v.Y - v.Z * ty) / ky <= radius;
             bool casts = shadows && r.CastShadows && radius > 0.08f

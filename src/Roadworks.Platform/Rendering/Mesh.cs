@@ -242,7 +242,7 @@ public sealed class Mesh
         if (segments <= 8) return m;
         var eight = MeshBuilder.Sphere(8, 6);
         var six = MeshBuilder.Sphere(6, 4);
-        six.SetCoarser(MeshBuilder.Sphere(4, 3), 4f);
+        six.SetCoarser(MeshBuilder.Sphere(4, 3), 6f);
         eight.SetCoarser(six, 10f);
         return m.SetCoarser(eight, 28f);
     }

@@ -23,6 +23,9 @@ public sealed record RenderQuality
     /// <summary>Pixels across the shadow map round the camera, where the moving things cast.</summary>
     public int ShadowMapSize { get; init; } = 1024;
 
+    /// <summary>Pictures blend between their sizes of detail far off (smoother, dearer for a software renderer).</summary>
+    public bool SmoothTextures { get; init; } = true;
+
     /// <summary>Metres; nothing further off is drawn.</summary>
     public float DrawDistance { get; init; } = 1000f;
 

@@ -318,19 +318,39 @@ public sealed class StaticScenery
         {
             int total = g.Casters.Sum(b => b.Count) + g.Others.Sum(b => b.Count);
             if (total == 0) return;
+            // Each band gets its own run of vertices, in the order its triangles use them: a software
+            // renderer shades every vertex between the lowest and the highest index a draw uses, so a
+            // band's indices must not reach into the other bands' vertices.
+            var remap = new int[g.Positions.Count];
+            var positions = new List<Vector3>();
+            var uvs = new List<Vector2>();
+            var lit = new List<uint>();
+            var sun = new List<uint>();
             var indices = new ushort[total];
             var ranges = new (int, int)[BandStarts.Length];
             var casters = new (int, int)[BandStarts.Length];
             int at = 0;
             for (int b = 0; b < BandStarts.Length; b++)
             {
-                g.Casters[b].CopyTo(indices, at);
-                g.Others[b].CopyTo(indices, at + g.Casters[b].Count);
-                casters[b] = (at, g.Casters[b].Count);
-                ranges[b] = (at, g.Casters[b].Count + g.Others[b].Count);
-                at += ranges[b].Item2;
+                Array.Fill(remap, -1);
+                int start = at;
+                foreach (var list in new[] { g.Casters[b], g.Others[b] })
+                    foreach (var old in list)
+                    {
+                        if (remap[old] < 0)
+                        {
+                            remap[old] = positions.Count;
+                            positions.Add(g.Positions[old]);
+                            uvs.Add(g.Uvs[old]);
+                            lit.Add(g.Lit[old]);
+                            sun.Add(g.Sun[old]);
+                        }
+                        indices[at++] = (ushort)remap[old];
+                    }
+                casters[b] = (start, g.Casters[b].Count);
+                ranges[b] = (start, at - start);
             }
-            var mesh = new BakedMesh(g.Positions.ToArray(), g.Uvs.ToArray(), g.Lit.ToArray(), g.Sun.ToArray(), indices, ranges, casters);
+            var mesh = new BakedMesh(positions.ToArray(), uvs.ToArray(), lit.ToArray(), sun.ToArray(), indices, ranges, casters);
             batches.Add(new StaticBatch(c, k.Texture, k.Transparent, mesh));
         }
 
@@ -356,8 +376,9 @@ public sealed class StaticScenery
                     var key = new Key(mat.MainTexture, mat.IsTransparent);
                     bool casts = r.CastShadows && !mat.IsTransparent && !mat.Emissive;
                     if (!open.TryGetValue(key, out var g)) open[key] = g = new Gather();
-                    // A batch is full: close it and go on in a new one.
-                    if (g.Positions.Count + mesh.VertexCount > MaxVertices)
+                    // A batch is full: close it and go on in a new one. (Each band has its own copy of the
+                    // vertices it uses, so the bands of the chunk's size share the limit.)
+                    if ((g.Positions.Count + mesh.VertexCount) * (last - first + 1) > MaxVertices)
                     {
                         Close(key, g);
                         open[key] = g = new Gather();
@@ -478,7 +499,7 @@ public sealed class StaticScenery
         private Material[] materials = Array.Empty<Material>();
         private float hideBelow;
         private bool casts;
-        private float radius, detailRadius;
+        private float radius, detailRadius, visualRadius;
         private Vector3 centre;
 
         public Member(MeshRenderer r) => Renderer = r;
@@ -515,6 +536,7 @@ public sealed class StaticScenery
             var d = mesh.DetailAxes;
             detailRadius = MathF.Max(MathF.Max(half.X * axes.X * d.X, half.Y * axes.Y * d.Y), half.Z * axes.Z * d.Z);
             if (detailRadius <= 0f) detailRadius = radius;
+            visualRadius = MeshRenderer.VisualRadius(half * axes);
         }
 
         /// <summary>Bigger than half a square of this size: its triangles are shared out among the squares they lie in.</summary>
@@ -542,7 +564,7 @@ public sealed class StaticScenery
             if (mesh == null) return null;
             if (band == 0) return mesh;
             float px = ReferencePixelsPerUnit / BandStarts[band];
-            if (radius * px < hideBelow) return null;
+            if (visualRadius * px < hideBelow) return null;
             return mesh.ForPixels(detailRadius * px);
         }
 

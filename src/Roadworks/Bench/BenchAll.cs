@@ -47,21 +47,23 @@ internal static class BenchAll
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         var rows = new List<(string Name, FrameStats.Summary Figures)>();
+        string? preset = null;
         try
         {
             foreach (var c in Cases())
             {
                 if (Raylib.WindowShouldClose()) break;
-                rows.Add((c.Name, RunCase(c, cli, options, frames)));
+                rows.Add((c.Name, RunCase(c, cli, options, frames, ref preset)));
                 Console.Error.WriteLine($"bench-all: {c.Name} done");
             }
         }
         finally { Raylib.CloseWindow(); }
+        if (preset != null) Console.WriteLine("bench-all: " + preset);
         Console.WriteLine(Table(rows));
         return 0;
     }
 
-    private static FrameStats.Summary RunCase(Case c, CommandLine cli, WorldOptions options, int frames)
+    private static FrameStats.Summary RunCase(Case c, CommandLine cli, WorldOptions options, int frames, ref string? preset)
     {
         var world = new World(options);
         var renderer = new SceneRenderer();
@@ -76,9 +78,10 @@ internal static class BenchAll
         };
         try
         {
-            var caseCli = new CommandLine { Scene = c.Scene, Level = c.Level, Verbose = cli.Verbose };
+            var caseCli = new CommandLine { Scene = c.Scene, Level = c.Level, Verbose = cli.Verbose, Quality = cli.Quality };
             var err = GameStartup.Begin(world, caseCli);
             if (err != null) throw new InvalidOperationException(err);
+            preset ??= Game.Settings.GraphicsSettings.Of(world).Describe();
             if (c.Level != null && c.Scene == GamePlayScene.Name) BenchPath.Attach(world, PathFrames);
             // The loading screen is measured until the level it loads has replaced it.
             bool loading = c.Scene == LoadingTestScenes.Demo;

@@ -7,7 +7,6 @@ using PCamera = Roadworks.Platform.Rendering.Camera;
 using PColor = Roadworks.Platform.Rendering.Color;
 using PMaterial = Roadworks.Platform.Rendering.Material;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 using RTexture = Raylib_cs.Texture2D;
 
 namespace Roadworks.Rendering;
@@ -20,39 +19,23 @@ namespace Roadworks.Rendering;
 /// The game's space is left-handed; Raylib's is right-handed, so every position and the camera go over
 /// mirrored in X (the picture itself is not mirrored).
 /// </summary>
-internal static class Prof
-{
-    static readonly bool on = Environment.GetEnvironmentVariable("RW_PROF") == "1";
-    static readonly double[] sum = new double[8];
-    static double last; static int frames;
-    public static void Mark(int i)
-    {
-        if (!on) return;
-        double now = Roadworks.Bench.ThreadCpu.NowMs();
-        if (i == 0) { last = now; frames++; if (frames % 200 == 0) Console.WriteLine("prof: " + string.Join(" ", sum.Select((v, k) => $"{k}:{v / 200:F2}"))); if (frames % 200 == 0) Array.Clear(sum); return; }
-        sum[i] += now - last; last = now;
-    }
-    public static void End() { if (!on) return; double now = Roadworks.Bench.ThreadCpu.NowMs(); sum[7] += now - last; last = now; }
-}
-
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Texels across the baked shadow map of the fixed scenery.</summary>
     public const int StaticShadowMapSize = 4096;
 
     private const int StaticMapSlot = 10, MovingMapSlot = 11;
-    private static readonly int Exp = int.TryParse(Environment.GetEnvironmentVariable("RW_EXP"), out var e) ? e : 0;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.5f));
 
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly GpuStaticBatches statics = new();
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly DrawPlan plan = new();
     private readonly Dictionary<(bool Static, ShaderFeatures Features), Program> programs = new();
     private readonly Shader staticDepth, movingDepth, sky;
-    private readonly int staticDepthMvp;
-    private RMaterial movingMaterial, depthMaterial;
+    private readonly int staticDepthMvp, movingDepthMvp, movingDepthModel;
     private readonly RTexture white;
     private readonly RTexture dot;
     private RenderTexture2D staticMap, movingMap;
@@ -87,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class Program
     {
         public Shader Shader;
-        public int Mvp, StaticVp, MovingVp, StaticMap, MovingMap, StaticTexel, MovingTexel, ShadowStrength, Fog, FogColor, Haze,
+        public int Mvp, Model, StaticVp, MovingVp, StaticMap, MovingMap, StaticTexel, MovingTexel, ShadowStrength, Fog, FogColor, Haze,
             Texture0, ColDiffuse, UvTransform, SunDirection, SunColor, Ambient, Ground, Emissive;
         public long Frame = -1;
     }
@@ -96,11 +79,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         staticDepth = Raylib.LoadShaderFromMemory(Shaders.StaticDepthVertex, Shaders.DepthFragment);
         staticDepthMvp = Raylib.GetShaderLocation(staticDepth, "mvp");
-        movingDepth = LoadInstanced(Shaders.MovingDepthVertex, Shaders.DepthFragment);
+        movingDepth = Raylib.LoadShaderFromMemory(Shaders.MovingDepthVertex, Shaders.DepthFragment);
+        movingDepthMvp = Raylib.GetShaderLocation(movingDepth, "mvp");
+        movingDepthModel = Raylib.GetShaderLocation(movingDepth, "instanceTransform");
         sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        movingMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = movingDepth;
         white = new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
         int S(string n) => Raylib.GetShaderLocation(sky, n);
@@ -110,29 +92,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         dot = MakeDot();
     }
 
-    private static Shader LoadInstanced(string vs, string fs)
-    {
-        var s = Raylib.LoadShaderFromMemory(vs, fs);
-        // Raylib feeds the per-instance matrices to the attribute at this location.
-        s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
-        return s;
-    }
-
     private Program ProgramFor(bool isStatic, ShaderFeatures f)
     {
         if (!hardwareCompare) f &= ~ShaderFeatures.HardwareCompare;
         if (programs.TryGetValue((isStatic, f), out var p)) return p;
-        var shader = isStatic
-            ? Raylib.LoadShaderFromMemory(Shaders.StaticVertex(f), Shaders.SurfaceFragment(f))
-            : LoadInstanced(Shaders.MovingVertex(f), Shaders.SurfaceFragment(f));
+        var shader = Raylib.LoadShaderFromMemory(isStatic ? Shaders.StaticVertex(f) : Shaders.MovingVertex(f), Shaders.SurfaceFragment(f));
         int L(string n) => Raylib.GetShaderLocation(shader, n);
         p = new Program
         {
             Shader = shader,
-            Mvp = L("mvp"), StaticVp = L("staticVP"), MovingVp = L("movingVP"), StaticMap = L("staticMap"), MovingMap = L("movingMap"),
-            StaticTexel = L("staticTexel"), MovingTexel = L("movingTexel"), ShadowStrength = L("shadowStrength"), Fog = L("fog"),
-            FogColor = L("fogColor"), Haze = L("haze"), Texture0 = L("texture0"), ColDiffuse = L("colDiffuse"), UvTransform = L("uvTransform"),
-            SunDirection = L("sunDirection"), SunColor = L("sunColor"), Ambient = L("ambientColor"), Ground = L("groundColor"), Emissive = L("emissive"),
+            Mvp = L("mvp"),
+            Model = L("instanceTransform"),
+            StaticVp = L("staticVP"),
+            MovingVp = L("movingVP"),
+            StaticMap = L("staticMap"),
+            MovingMap = L("movingMap"),
+            StaticTexel = L("staticTexel"),
+            MovingTexel = L("movingTexel"),
+            ShadowStrength = L("shadowStrength"),
+            Fog = L("fog"),
+            FogColor = L("fogColor"),
+            Haze = L("haze"),
+            Texture0 = L("texture0"),
+            ColDiffuse = L("colDiffuse"),
+            UvTransform = L("uvTransform"),
+            SunDirection = L("sunDirection"),
+            SunColor = L("sunColor"),
+            Ambient = L("ambientColor"),
+            Ground = L("groundColor"),
+            Emissive = L("emissive"),
         };
         programs[(isStatic, f)] = p;
         return p;
@@ -208,17 +196,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         triangles = 0;
         var cam = world.Rendering.MainCamera;
         var quality = world.Rendering.Quality;
+        textures.Smooth = quality.SmoothTextures;
         float scale = Math.Clamp(quality.RenderScale, 0.25f, 1f);
         int sw = Math.Max(1, (int)MathF.Round(width * scale)), sh = Math.Max(1, (int)MathF.Round(height * scale));
         bool smaller = cam != null && (sw < width || sh < height);
-        Prof.Mark(0);
         if (cam != null)
         {
             plan.Build(world.Rendering, cam, sw, sh, quality);
-            Prof.Mark(1);
             statics.Sweep(world.Rendering.Static);
             PrepareShadows(world, quality);
-            Prof.Mark(2);
         }
         if (smaller)
         {
@@ -243,12 +229,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else if (cam != null) DrawWorld(world, cam, width, height, quality);
             else Raylib.ClearBackground(new RColor(40, 44, 52, 255));
-            Prof.Mark(5);
             UiDrawer.Draw(world);
             DrawGui(world, guiScale);
             UiDrawer.DrawOverlays(world);
             Rlgl.DrawRenderBatchActive();
-            Prof.Mark(6);
         }
         finally
         {
@@ -393,7 +377,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(lightCam);
         var view = Rlgl.GetMatrixModelview();
         var proj = Rlgl.GetMatrixProjection();
+        movingVp = Raymath.MatrixMultiply(view, proj);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
+        Rlgl.EnableShader(movingDepth.Id);
+        Rlgl.SetUniformMatrix(movingDepthMvp, movingVp);
         var casters = plan.Casters;
         for (int i = 0; i < casters.Count; i++)
         {
@@ -402,27 +390,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var entry = meshes.Get(g.Mesh);
             if (g.SubMesh >= entry.Parts.Length || entry.Parts[g.SubMesh].VaoId == 0) continue;
             var part = entry.Parts[g.SubMesh];
-            Raylib.DrawMeshInstanced(part, depthMaterial, Instances(g), g.Count);
-            calls++;
-            triangles += (long)part.TriangleCount * g.Count;
+            DrawEach(part, g, movingDepthModel);
         }
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableShader();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        movingVp = Raymath.MatrixMultiply(view, proj);
         float texel = DrawPlan.ShadowHalfExtent * 2f / movingMapSize;
         movingTexel = new Vector3(1f / movingMapSize, texel * 1.5f / 399f, 0f);
     }
 
-    private Matrix4x4[] instanceScratch = new Matrix4x4[64];
-
-    /// <summary>A group's matrices as Raylib takes them: mirrored and transposed.</summary>
-    private Matrix4x4[] Instances(DrawPlan.Group g)
+    /// <summary>
+    /// Draws each object of a group with the program in use, its matrix a uniform: with the mesh bound
+    /// once, a draw costs a software renderer little, far less than instancing's buffers do.
+    /// </summary>
+    private void DrawEach(Raylib_cs.Mesh part, DrawPlan.Group g, int modelLocation)
     {
-        if (instanceScratch.Length < g.Count) instanceScratch = new Matrix4x4[Math.Max(g.Count, instanceScratch.Length * 2)];
-        for (int i = 0; i < g.Count; i++) instanceScratch[i] = Matrix4x4.Transpose(g.Transforms[i] * Mirror);
-        return instanceScratch;
+        Rlgl.EnableVertexArray(part.VaoId);
+        for (int k = 0; k < g.Count; k++)
+        {
+            if (modelLocation >= 0) Rlgl.SetUniformMatrix(modelLocation, Matrix4x4.Transpose(g.Transforms[k] * MirrorX));
+            if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+            else Rlgl.DrawVertexArray(0, part.VertexCount);
+        }
+        Rlgl.DisableVertexArray();
+        calls += g.Count;
+        triangles += (long)part.TriangleCount * g.Count;
     }
 
     // ---- the scene ----------------------------------------------------------------------------
@@ -470,9 +463,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The moving things first: the vehicle in front of the camera hides much of what lies behind it.
         DrawMoving(frame, features, movingShadows, transparent: false);
-        Prof.Mark(3);
         DrawStatic(frame, features, movingShadows, transparent: false);
-        Prof.Mark(4);
 
         // The sky after the solid surfaces, behind them: only the pixels they left uncovered are shaded.
         if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox != null)
@@ -562,10 +553,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (b.Texture != null) f |= ShaderFeatures.Texture;
             if (movingShadows && d.MovingShadows) f |= ShaderFeatures.MovingShadows;
             if ((f & (ShaderFeatures.StaticShadows | ShaderFeatures.MovingShadows)) == 0) f &= ~ShaderFeatures.SoftShadows;
-            if (Exp == 2) f = ShaderFeatures.None;
-            if (Exp == 3) f &= ShaderFeatures.Texture;
-            if (Exp == 4) f &= ShaderFeatures.Texture | ShaderFeatures.Fog;
-            if (Exp == 5) f &= ~(ShaderFeatures.Fog | ShaderFeatures.Haze);
             var p = ProgramFor(true, f);
             if (p != current)
             {
@@ -585,13 +572,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var range = b.Mesh.Bands[d.Band];
             var e = statics.Get(b);
             Rlgl.EnableVertexArray(e.Vao);
-            if (Exp == 1 && range.Count >= 6)
-            {
-                int h = range.Count / 6 * 3;
-                Rlgl.DrawVertexArrayElements(range.Start, h, null);
-                Rlgl.DrawVertexArrayElements(range.Start + h, range.Count - h, null);
-            }
-            else Rlgl.DrawVertexArrayElements(range.Start, range.Count, null);
+            Rlgl.DrawVertexArrayElements(range.Start, range.Count, null);
             calls++;
             triangles += range.Count / 3;
         }
@@ -605,6 +586,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMoving(in FrameValues frame, ShaderFeatures features, bool movingShadows, bool transparent)
     {
         var groups = plan.Visible;
+        Program? current = null;
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
@@ -619,19 +601,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (m.Emissive) f &= ~(ShaderFeatures.StaticShadows | ShaderFeatures.MovingShadows);
             if ((f & (ShaderFeatures.StaticShadows | ShaderFeatures.MovingShadows)) == 0) f &= ~ShaderFeatures.SoftShadows;
             var p = ProgramFor(false, f);
-            Begin(p, frame);
-            var s = p.Shader;
-            Set(s, p.UvTransform, new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y));
-            Set(s, p.Emissive, m.Emissive ? 1f : 0f);
-            movingMaterial.Shader = s;
-            var map = movingMaterial.Maps;
-            map[0].Color = ToRaylib(m.Color);
-            map[0].Texture = m.MainTexture != null ? textures.Get(m.MainTexture) : white;
+            if (p != current)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Begin(p, frame);
+                Rlgl.EnableShader(p.Shader.Id);
+                current = p;
+            }
+            var uv = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
+            var colour = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A);
+            float emissive = m.Emissive ? 1f : 0f;
+            if (p.UvTransform >= 0) Rlgl.SetUniform(p.UvTransform, &uv, (int)ShaderUniformDataType.Vec4, 1);
+            if (p.ColDiffuse >= 0) Rlgl.SetUniform(p.ColDiffuse, &colour, (int)ShaderUniformDataType.Vec4, 1);
+            if (p.Emissive >= 0) Rlgl.SetUniform(p.Emissive, &emissive, (int)ShaderUniformDataType.Float, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(m.MainTexture != null ? textures.Get(m.MainTexture).Id : white.Id);
             var part = entry.Parts[g.SubMesh];
-            Raylib.DrawMeshInstanced(part, movingMaterial, Instances(g), g.Count);
-            calls++;
-            triangles += (long)part.TriangleCount * g.Count;
+            DrawEach(part, g, p.Model);
         }
+        if (current != null) Rlgl.DisableShader();
     }
 
     private static (float TanX, float TanY) Tans(PCamera cam, int width, int height)

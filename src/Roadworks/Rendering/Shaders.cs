@@ -95,13 +95,12 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Moving things, instanced: lit per vertex with the same sky and sun the scenery was baked with.</summary>
+    /// <summary>Moving things, one draw each: lit per vertex with the same sky and sun the scenery was baked with.</summary>
     public static string MovingVertex(ShaderFeatures f) => Header(f) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        // Above Raylib's fixed attribute slots (0..7): its default colour and tangent values would overwrite it.
-        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
@@ -260,7 +259,7 @@ internal static class Shaders
     public const string MovingDepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;

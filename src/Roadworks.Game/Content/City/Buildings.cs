@@ -51,7 +51,7 @@ public static class Buildings
             var size = alongX ? new Vector3(width, 0.12f, 1.4f) : new Vector3(1.4f, 0.12f, width);
             float tilt = 12f;
             var euler = alongX ? new Vector3(dir.Z > 0 ? tilt : -tilt, 0, 0) : new Vector3(0, 0, dir.X > 0 ? -tilt : tilt);
-            Detail(ModelKit.Box(t, "Awning", awnings[rng.Next(awnings.Length)], centreFront, size, euler));
+            Detail(ModelKit.Box(t, "Awning", awnings[rng.Next(awnings.Length)], centreFront, size, euler), 3f);
         }
         return t;
     }
@@ -60,9 +60,9 @@ public static class Buildings
     /// Rooftop plant and awnings go once they are a few pixels on screen, so far buildings are plain
     /// blocks with their facade picture.
     /// </summary>
-    private static void Detail(Platform.Scenes.GameObject part)
+    private static void Detail(Platform.Scenes.GameObject part, float pixels = 5f)
     {
         var r = part.GetComponent<Platform.Rendering.MeshRenderer>();
-        if (r != null) r.HideBelowPixels = 4f;
+        if (r != null) r.HideBelowPixels = pixels;
     }
 }

@@ -37,9 +37,9 @@ public static class StreetFurniture
     {
         var t = ModelKit.Node(parent, "StreetLight", at, new Vector3(0, yaw, 0));
         ModelKit.CylinderY(t, "Pole", Paints.MetalGrey, new Vector3(0, 3.4f, 0), 0.18f, 6.8f);
-        Detail(ModelKit.Box(t, "Arm", Paints.MetalGrey, new Vector3(0, 6.7f, 0.8f), new Vector3(0.12f, 0.12f, 1.8f)), 3f);
-        Detail(ModelKit.Box(t, "Head", Paints.MetalDark, new Vector3(0, 6.6f, 1.7f), new Vector3(0.45f, 0.22f, 0.8f)), 2f);
-        Detail(ModelKit.Box(t, "Lamp", Paints.Lamp, new Vector3(0, 6.47f, 1.7f), new Vector3(0.34f, 0.05f, 0.62f)), 2f);
+        ModelKit.Box(t, "Arm", Paints.MetalGrey, new Vector3(0, 6.7f, 0.8f), new Vector3(0.12f, 0.12f, 1.8f));
+        Detail(ModelKit.Box(t, "Head", Paints.MetalDark, new Vector3(0, 6.6f, 1.7f), new Vector3(0.45f, 0.22f, 0.8f)), 1f);
+        Detail(ModelKit.Box(t, "Lamp", Paints.Lamp, new Vector3(0, 6.47f, 1.7f), new Vector3(0.34f, 0.05f, 0.62f)), 1f);
         return t;
     }
 
