@@ -157,6 +157,7 @@ public sealed class DrawPlan
         AnyCasters = anyCaster;
 
         chunksInView = 0;
+        this.scenery = scenery;
         var scale = StaticScenery.ReferencePixelsPerUnit / PixelsPerUnit;
         var roots = scenery.Roots;
         for (int i = 0; i < roots.Count; i++) Select(roots[i], frustum, camPos, far, scale);
@@ -177,6 +178,7 @@ public sealed class DrawPlan
     }
 
     private int chunksInView;
+    private StaticScenery? scenery;
 
     /// <summary>
     /// Draws a square if it is far enough off for its size, else looks at the four smaller squares in it;
@@ -196,6 +198,7 @@ public sealed class DrawPlan
             for (int i = 0; i < children.Count; i++) Select(children[i], frustum, camPos, far, scale);
             return;
         }
+        scenery!.Ensure(c);
         if (c.Batches.Count == 0) return;
         int last = c.Level + 1 < StaticScenery.Levels ? StaticScenery.FirstBand[c.Level + 1] - 1 : bands.Length - 1;
         int band = first;

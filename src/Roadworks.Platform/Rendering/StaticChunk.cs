@@ -42,6 +42,8 @@ public sealed class StaticChunk
 
     internal readonly List<StaticChunk> ChildList = new();
     internal bool Dirty;
+    /// <summary>Its batches are not made yet (or no longer true): made when it is first drawn.</summary>
+    internal bool Unbuilt = true;
     internal readonly List<StaticScenery.Member> Members = new();
 
     /// <summary>Distance from a point to the nearest point of the bounds.</summary>

@@ -92,6 +92,22 @@ public sealed class StaticScenery
     /// <summary>The renderers merged into a chunk.</summary>
     public IEnumerable<MeshRenderer> RenderersIn(StaticChunk c) => c.Members.Select(m => m.Renderer);
 
+    /// <summary>The size of chunk the fixed shadows are drawn from (32 m, detail as at 56 m: round shapes still round).</summary>
+    public const int ShadowLevel = 1;
+
+    /// <summary>Makes a chunk's batches now if they are not made yet (the plan asks before it draws one).</summary>
+    public void Ensure(StaticChunk c)
+    {
+        if (c.Unbuilt) Build(c);
+    }
+
+    /// <summary>Makes every chunk now (tools and tests look at all of them).</summary>
+    public void BuildAll()
+    {
+        Refresh();
+        foreach (var c in chunkList) Ensure(c);
+    }
+
     /// <summary>The mesh a static renderer is drawn with at a band (null: left out there).</summary>
     public Mesh? MeshAt(MeshRenderer r, int band) => members.TryGetValue(r, out var m) && m.Shown ? m.MeshAt(band) : null;
 
@@ -130,12 +146,17 @@ public sealed class StaticScenery
             foreach (var c in use.Chunks) c.Dirty = true;
         }
 
+        // A chunk is made when it is first drawn (most of a city is never seen at most of its sizes);
+        // until then its bounds are those of what it holds. The baked shadows need one size whole.
         bool any = false;
         for (int i = 0; i < chunkList.Count; i++)
         {
             var c = chunkList[i];
             if (!c.Dirty) continue;
-            Build(c);
+            c.Dirty = false;
+            c.Unbuilt = true;
+            Plan(c);
+            if (c.Level == ShadowLevel) Build(c);
             any = true;
         }
         if (!any) return;
@@ -256,7 +277,7 @@ public sealed class StaticScenery
         var max = new Vector3(float.MinValue);
         foreach (var c in roots)
         {
-            if (c.Batches.Count == 0) continue;
+            if (c.Members.Count == 0) continue;
             min = Vector3.Min(min, c.Min);
             max = Vector3.Max(max, c.Max);
         }
@@ -302,9 +323,25 @@ public sealed class StaticScenery
         public readonly List<ushort>[] Others = BandStarts.Select(_ => new List<ushort>()).ToArray();
     }
 
+    /// <summary>A chunk not made yet takes the bounds of what it holds.</summary>
+    private static void Plan(StaticChunk c)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var m in c.Members)
+        {
+            var (lo, hi) = m.BoundsIn(c);
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
+        }
+        c.Min = min.X <= max.X ? min : Vector3.Zero;
+        c.Max = min.X <= max.X ? max : Vector3.Zero;
+    }
+
     private void Build(StaticChunk c)
     {
         c.Dirty = false;
+        c.Unbuilt = false;
         c.Version++;
         var batches = new List<StaticBatch>();
         var open = new Dictionary<Key, Gather>();
@@ -316,41 +353,56 @@ public sealed class StaticScenery
 
         void Close(Key k, Gather g)
         {
-            int total = g.Casters.Sum(b => b.Count) + g.Others.Sum(b => b.Count);
+            int total = 0;
+            for (int b = first; b <= last; b++) total += g.Casters[b].Count + g.Others[b].Count;
             if (total == 0) return;
             // Each band gets its own run of vertices, in the order its triangles use them: a software
             // renderer shades every vertex between the lowest and the highest index a draw uses, so a
             // band's indices must not reach into the other bands' vertices.
+            // Marks which band last took a vertex, so the marks need no clearing between bands.
+            var takenIn = new int[g.Positions.Count];
             var remap = new int[g.Positions.Count];
-            var positions = new List<Vector3>();
-            var uvs = new List<Vector2>();
-            var lit = new List<uint>();
-            var sun = new List<uint>();
+            int vertices = 0;
+            for (int b = first; b <= last; b++)
+            {
+                Array.Fill(takenIn, -1);
+                foreach (var list in (List<ushort>[])[g.Casters[b], g.Others[b]])
+                    foreach (var old in list)
+                        if (takenIn[old] != b) { takenIn[old] = b; vertices++; }
+            }
+            var positions = new Vector3[vertices];
+            var uvs = new Vector2[vertices];
+            var lit = new uint[vertices];
+            var sun = new uint[vertices];
             var indices = new ushort[total];
             var ranges = new (int, int)[BandStarts.Length];
             var casters = new (int, int)[BandStarts.Length];
-            int at = 0;
-            for (int b = 0; b < BandStarts.Length; b++)
+            int at = 0, next = 0;
+            Array.Fill(takenIn, -1);
+            for (int b = first; b <= last; b++)
             {
-                Array.Fill(remap, -1);
                 int start = at;
-                foreach (var list in new[] { g.Casters[b], g.Others[b] })
+                foreach (var list in (List<ushort>[])[g.Casters[b], g.Others[b]])
                     foreach (var old in list)
                     {
-                        if (remap[old] < 0)
+                        if (takenIn[old] != b)
                         {
-                            remap[old] = positions.Count;
-                            positions.Add(g.Positions[old]);
-                            uvs.Add(g.Uvs[old]);
-                            lit.Add(g.Lit[old]);
-                            sun.Add(g.Sun[old]);
+                            takenIn[old] = b;
+                            remap[old] = next;
+                            positions[next] = g.Positions[old];
+                            uvs[next] = g.Uvs[old];
+                            lit[next] = g.Lit[old];
+                            sun[next] = g.Sun[old];
+                            next++;
                         }
                         indices[at++] = (ushort)remap[old];
                     }
                 casters[b] = (start, g.Casters[b].Count);
                 ranges[b] = (start, at - start);
             }
-            var mesh = new BakedMesh(positions.ToArray(), uvs.ToArray(), lit.ToArray(), sun.ToArray(), indices, ranges, casters);
+            for (int b = 0; b < BandStarts.Length; b++)
+                if (b < first || b > last) ranges[b] = casters[b] = (at, 0);
+            var mesh = new BakedMesh(positions, uvs, lit, sun, indices, ranges, casters);
             batches.Add(new StaticBatch(c, k.Texture, k.Transparent, mesh));
         }
 
@@ -384,24 +436,51 @@ public sealed class StaticScenery
                         open[key] = g = new Gather();
                         previous = null;
                     }
+                    var bandList = casts ? g.Casters[band] : g.Others[band];
+                    var paint = new Paint(mat, l2w, normalMatrix, light);
+                    if (split)
+                    {
+                        // Only the triangles in this square, and only the vertices they use.
+                        var local = LocalMap(mesh.VertexCount);
+                        var v = mesh.Vertices;
+                        for (int i = 0; i + 2 < tris.Length; i += 3)
+                        {
+                            var a = Vector3.Transform(v[tris[i]], l2w);
+                            var b = Vector3.Transform(v[tris[i + 1]], l2w);
+                            var d = Vector3.Transform(v[tris[i + 2]], l2w);
+                            if (CellOf((a + b + d) / 3f, size) != (c.X, c.Z) || Underneath(a, b, d)) continue;
+                            for (int k = 0; k < 3; k++)
+                            {
+                                int vi = tris[i + k];
+                                if (local[vi] < 0)
+                                {
+                                    local[vi] = g.Positions.Count;
+                                    AppendVertex(g, mesh, vi, paint);
+                                }
+                                bandList.Add((ushort)local[vi]);
+                                var p = g.Positions[local[vi]];
+                                min = Vector3.Min(min, p);
+                                max = Vector3.Max(max, p);
+                            }
+                        }
+                        previous = null;
+                        continue;
+                    }
                     // The same mesh as the band before, in the same batch: its vertices are there already.
                     int baseIndex;
                     if (mesh == previous && key == previousKey && sub == 0) baseIndex = previousBase;
                     else
                     {
                         baseIndex = g.Positions.Count;
-                        AppendVertices(g, mesh, mat, l2w, normalMatrix, light);
+                        for (int i = 0; i < mesh.VertexCount; i++) AppendVertex(g, mesh, i, paint);
                     }
-                    var bandList = casts ? g.Casters[band] : g.Others[band];
                     for (int i = 0; i + 2 < tris.Length; i += 3)
                     {
-                        if (split && !InCell(mesh, tris, i, l2w, size, (c.X, c.Z))) continue;
-                        if (Underneath(g, baseIndex, tris, i)) continue;
+                        if (Underneath(g.Positions[baseIndex + tris[i]], g.Positions[baseIndex + tris[i + 1]], g.Positions[baseIndex + tris[i + 2]])) continue;
                         for (int k = 0; k < 3; k++)
                         {
                             int index = baseIndex + tris[i + k];
                             bandList.Add((ushort)index);
-                            // The bounds of what is drawn (a split member's other triangles lie elsewhere).
                             var p = g.Positions[index];
                             min = Vector3.Min(min, p);
                             max = Vector3.Max(max, p);
@@ -427,54 +506,56 @@ public sealed class StaticScenery
     /// A face turned to the ground at or below ground level (the underside of all that stands on it): no
     /// camera ever sees it, so it is left out.
     /// </summary>
-    private static bool Underneath(Gather g, int baseIndex, int[] tris, int i)
+    private static bool Underneath(Vector3 a, Vector3 b, Vector3 c)
     {
-        var a = g.Positions[baseIndex + tris[i]];
-        var b = g.Positions[baseIndex + tris[i + 1]];
-        var c = g.Positions[baseIndex + tris[i + 2]];
         if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) > 0.02f) return false;
         // Clockwise fronts in a left-handed space: (b - a) x (c - a) points out of the face.
         var n = Vector3.Cross(b - a, c - a);
         return n.Y < -0.99f * n.Length();
     }
 
-    private static bool InCell(Mesh mesh, int[] tris, int i, Matrix4x4 l2w, float size, (int X, int Z) cell)
+    private int[] localMap = Array.Empty<int>();
+
+    private int[] LocalMap(int size)
     {
-        var v = mesh.Vertices;
-        var centre = Vector3.Transform((v[tris[i]] + v[tris[i + 1]] + v[tris[i + 2]]) / 3f, l2w);
-        return CellOf(centre, size) == cell;
+        if (localMap.Length < size) localMap = new int[Math.Max(size, localMap.Length * 2)];
+        Array.Fill(localMap, -1, 0, size);
+        return localMap;
     }
 
     internal static (int, int) CellOf(Vector3 p, float size) => ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size));
 
-    private static void AppendVertices(Gather g, Mesh mesh, Material mat, Matrix4x4 l2w, Matrix4x4 normalMatrix, SunAndSky light)
+    /// <summary>How one member's vertices go into a batch: its material, its place and the light.</summary>
+    private readonly struct Paint(Material mat, Matrix4x4 l2w, Matrix4x4 normals, SunAndSky light)
+    {
+        public readonly Matrix4x4 LocalToWorld = l2w, Normals = normals;
+        public readonly SunAndSky Light = light;
+        public readonly Vector2 Scale = mat.MainTextureScale, Offset = mat.MainTextureOffset;
+        public readonly Vector3 Colour = new(mat.Color.R, mat.Color.G, mat.Color.B);
+        public readonly float Alpha = mat.Color.A;
+        public readonly bool Emissive = mat.Emissive;
+    }
+
+    private static void AppendVertex(Gather g, Mesh mesh, int i, in Paint paint)
     {
         var v = mesh.Vertices;
-        var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
-        var uv = mesh.Uv.Length == v.Length ? mesh.Uv : null;
-        var scale = mat.MainTextureScale;
-        var offset = mat.MainTextureOffset;
-        var baseColour = new Vector3(mat.Color.R, mat.Color.G, mat.Color.B);
-        float alpha = mat.Color.A;
-        for (int i = 0; i < v.Length; i++)
+        g.Positions.Add(Vector3.Transform(v[i], paint.LocalToWorld));
+        var t = mesh.Uv.Length == v.Length ? mesh.Uv[i] : Vector2.Zero;
+        g.Uvs.Add(t * paint.Scale + paint.Offset);
+        if (paint.Emissive)
         {
-            g.Positions.Add(Vector3.Transform(v[i], l2w));
-            var t = uv != null ? uv[i] : Vector2.Zero;
-            g.Uvs.Add(t * scale + offset);
-            if (mat.Emissive)
-            {
-                g.Lit.Add(Pack(baseColour, alpha));
-                g.Sun.Add(0u);
-                continue;
-            }
-            var normal = n != null ? Vector3.TransformNormal(n[i], normalMatrix) : Vector3.UnitY;
-            normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-            // Sky light from above, a little bounce from the ground below; the sun as it meets the surface.
-            float ndl = MathF.Max(Vector3.Dot(normal, -light.SunDirection), 0f);
-            var sky = Vector3.Lerp(light.Ground, light.Sky, 0.5f + 0.5f * normal.Y);
-            g.Lit.Add(Pack(baseColour * sky, alpha));
-            g.Sun.Add(Pack(baseColour * light.Sun * ndl, ndl));
+            g.Lit.Add(Pack(paint.Colour, paint.Alpha));
+            g.Sun.Add(0u);
+            return;
         }
+        var normal = mesh.Normals.Length == v.Length ? Vector3.TransformNormal(mesh.Normals[i], paint.Normals) : Vector3.UnitY;
+        normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        // Sky light from above, a little bounce from the ground below; the sun as it meets the surface.
+        var light = paint.Light;
+        float ndl = MathF.Max(Vector3.Dot(normal, -light.SunDirection), 0f);
+        var sky = Vector3.Lerp(light.Ground, light.Sky, 0.5f + 0.5f * normal.Y);
+        g.Lit.Add(Pack(paint.Colour * sky, paint.Alpha));
+        g.Sun.Add(Pack(paint.Colour * light.Sun * ndl, ndl));
     }
 
     /// <summary>A colour at half strength and an alpha, as RGBA8 with R in the low byte.</summary>
@@ -494,6 +575,7 @@ public sealed class StaticScenery
         public int Changes;
         public Matrix4x4 LocalToWorld;
         public bool Shown;
+        public Vector3 BoundsMin, BoundsMax;
         private Mesh? mesh;
         private int meshVersion, transformVersion;
         private Material[] materials = Array.Empty<Material>();
@@ -520,6 +602,7 @@ public sealed class StaticScenery
         {
             var r = Renderer;
             Shown = r.IsVisible && r.GameObject.IsStatic;
+            pieces.Clear();
             mesh = r.Mesh;
             meshVersion = mesh?.Version ?? 0;
             transformVersion = r.Transform.Version;
@@ -530,6 +613,14 @@ public sealed class StaticScenery
             if (mesh == null) return;
             var (lo, hi) = mesh.Bounds;
             centre = Vector3.Transform((lo + hi) * 0.5f, LocalToWorld);
+            BoundsMin = new Vector3(float.MaxValue);
+            BoundsMax = new Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var p = Vector3.Transform(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z), LocalToWorld);
+                BoundsMin = Vector3.Min(BoundsMin, p);
+                BoundsMax = Vector3.Max(BoundsMax, p);
+            }
             var axes = AxisScales(LocalToWorld);
             var half = (hi - lo) * 0.5f;
             radius = (half * axes).Length();
@@ -542,6 +633,13 @@ public sealed class StaticScenery
         /// <summary>Bigger than half a square of this size: its triangles are shared out among the squares they lie in.</summary>
         public bool SplitAt(float size) => radius > size * 0.5f;
 
+        // For one split over several cells: the bounds of its triangles in each.
+        private readonly Dictionary<(int, int, int), (Vector3 Min, Vector3 Max)> pieces = new();
+
+        /// <summary>Bounds of what the member puts into a chunk.</summary>
+        public (Vector3 Min, Vector3 Max) BoundsIn(StaticChunk c) =>
+            pieces.TryGetValue((c.Level, c.X, c.Z), out var b) ? b : (BoundsMin, BoundsMax);
+
         /// <summary>The cells of a level the member's triangles lie in: its centre's, or (split) each triangle's.</summary>
         public IEnumerable<(int, int)> Cells(int level)
         {
@@ -553,7 +651,16 @@ public sealed class StaticScenery
             {
                 var t = mesh.GetTriangles(s);
                 for (int i = 0; i + 2 < t.Length; i += 3)
-                    cells.Add(CellOf(Vector3.Transform((v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f, LocalToWorld), size));
+                {
+                    var a = Vector3.Transform(v[t[i]], LocalToWorld);
+                    var b = Vector3.Transform(v[t[i + 1]], LocalToWorld);
+                    var c = Vector3.Transform(v[t[i + 2]], LocalToWorld);
+                    var (x, z) = CellOf((a + b + c) / 3f, size);
+                    cells.Add((x, z));
+                    var lo = Vector3.Min(a, Vector3.Min(b, c));
+                    var hi = Vector3.Max(a, Vector3.Max(b, c));
+                    pieces[(level, x, z)] = pieces.TryGetValue((level, x, z), out var had) ? (Vector3.Min(had.Min, lo), Vector3.Max(had.Max, hi)) : (lo, hi);
+                }
             }
             return cells;
         }

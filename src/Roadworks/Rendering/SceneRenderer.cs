@@ -340,11 +340,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         Rlgl.EnableShader(staticDepth.Id);
         Rlgl.SetUniformMatrix(staticDepthMvp, vp);
-        // The smallest squares hold everything at full detail: the shadows are drawn once, from those.
+        // One size of squares holds everything once: the shadows are drawn from those, once.
+        int band = StaticScenery.FirstBand[StaticScenery.ShadowLevel];
         foreach (var chunk in scenery.Chunks)
-            foreach (var b in chunk.Level == 0 ? chunk.Batches : [])
+            foreach (var b in chunk.Level == StaticScenery.ShadowLevel ? chunk.Batches : [])
             {
-                var range = b.Mesh.Casters[0];
+                var range = b.Mesh.Casters[band];
                 if (range.Count == 0) continue;
                 var e = statics.Get(b);
                 Rlgl.EnableVertexArray(e.Vao);

@@ -58,7 +58,7 @@ public class StaticSceneryTests
     public void The_static_objects_are_merged_once_and_the_moving_ones_left_to_draw_alone()
     {
         using var rig = new YardRig();
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         Assert.True(rig.Scenery.Contains(rig.Wall));
         Assert.True(rig.Scenery.Contains(rig.Ball));
         Assert.False(rig.Scenery.Contains(rig.Car));
@@ -70,7 +70,7 @@ public class StaticSceneryTests
             Assert.Contains(rig.Scenery.Chunks, c => c.Level == level && rig.Scenery.RenderersIn(c).Contains(rig.Ball));
 
         int version = rig.Scenery.Version;
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         Assert.Equal(version, rig.Scenery.Version);
     }
 
@@ -79,7 +79,7 @@ public class StaticSceneryTests
     {
         using var rig = new YardRig();
         rig.Post.SharedMaterial = rig.Glow;
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         var mesh = rig.Scenery.Chunks.First(c => c.Level == 0 && rig.Scenery.RenderersIn(c).Contains(rig.Wall)).Batches.Single().Mesh;
         var tops = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Positions[i].Y > 2.99f && mesh.Positions[i].Y < 3.01f).ToArray();
         Assert.NotEmpty(tops);
@@ -100,33 +100,33 @@ public class StaticSceneryTests
     public void A_static_object_that_changes_after_all_is_drawn_as_it_is_now_on_the_next_refresh()
     {
         using var rig = new YardRig();
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         int all = rig.Triangles();
 
         // Moved: the squares it is in follow it.
         rig.Ball.Transform.Position = new Vector3(40, 1, 8);
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         Assert.All(rig.Scenery.ChunksOf(rig.Ball), c => Assert.True(c.Max.X > 39f));
 
         // A new picture: it leaves the plain batch for the picture's.
         rig.Wall.SharedMaterial = new Material("brick", Color.White, rig.Picture);
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         Assert.Equal(YardRig.WallTriangles, rig.Triangles(rig.Picture));
         Assert.Equal(all - YardRig.WallTriangles, rig.Triangles());
 
         // Its shared material repainted: the baked colour changes with it.
         rig.Red.Color = new Color(0.1f, 0.9f, 0.1f);
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         var ball = rig.Scenery.ChunksOf(rig.Ball).First().Batches.Single(b => b.Texture == null).Mesh;
         Assert.All(ball.Lit, c => Assert.True(((c >> 8) & 255) > (c & 255), $"{c:x8} not green"));
 
         // Switched off, then destroyed: out of the batches.
         rig.Post.GameObject.SetActive(false);
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         Assert.Equal(YardRig.BallTriangles, rig.Triangles());
         rig.World.Destroy(rig.Ball.GameObject);
         rig.Test.Host.Step();
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         Assert.False(rig.Scenery.Contains(rig.Ball));
         Assert.Equal(0, rig.Triangles());
     }
@@ -135,17 +135,17 @@ public class StaticSceneryTests
     public void One_that_keeps_moving_is_handed_back_to_the_moving_objects()
     {
         using var rig = new YardRig();
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         for (int i = 0; i < StaticScenery.ChangesBeforeMoving; i++)
         {
             rig.Post.Transform.Position += Vector3.UnitX;
-            rig.Scenery.Refresh();
+            rig.Scenery.BuildAll();
         }
         Assert.False(rig.Scenery.Contains(rig.Post));
         Assert.Contains(rig.Post, rig.Scenery.Moving);
         // Unmarked: the same.
         rig.Wall.GameObject.IsStatic = false;
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         Assert.Contains(rig.Wall, rig.Scenery.Moving);
     }
 
@@ -154,7 +154,7 @@ public class StaticSceneryTests
     {
         using var rig = new YardRig();
         rig.Post.HideBelowPixels = 5f;
-        rig.Scenery.Refresh();
+        rig.Scenery.BuildAll();
         var s = rig.Scenery;
         int last = StaticScenery.BandStarts.Length - 1;
         Assert.Same(Mesh.Sphere, s.MeshAt(rig.Ball, 0));
