@@ -13,6 +13,8 @@ public static class GameContent
 
     public static void Install(World world)
     {
+        // Before any scene (and so any audio controller) runs.
+        Audio.SoundSwitches.StoreDefaults(world.Prefs);
         Capture.ScreenshotKey.Install(world);
         Flow.BackgroundMute.Install(world);
         Content.StartScene.Register(world);

@@ -143,6 +143,7 @@ public static class GamePlayScene
         var arm = CraneRig.Install(digger, truck);
         CraneRig.Levers(gm, arm);
         SoundContent.GamePlay(world, parts, arm, gm);
+        SoundSwitches.PlaceController(world);
         lm.StartPos = [CraneRig.AimPoint(lm.CraneLevel!)];
         lm.PosCraneCrunt = [digger.Upper];
 

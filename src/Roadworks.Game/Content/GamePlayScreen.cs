@@ -146,7 +146,7 @@ public static class GamePlayScreen
     private static GameObject SettingPanel(Transform root, GameManager gm)
     {
         var panel = Dimmer(root, "SettingPanel");
-        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(640, 480), Vector2.Zero, Card).Transform;
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(640, 600), Vector2.Zero, Card).Transform;
         Label(c, "Heading", "SETTINGS", 46, RectTransform.Top, new Vector2(0, -26), new Vector2(600, 58), Yellow, bold: true);
 
         Label(c, "VolumeLabel", "Volume", 28, RectTransform.Top, new Vector2(-180, -110), new Vector2(200, 40), Light, TextAnchor.MiddleLeft);
@@ -157,9 +157,19 @@ public static class GamePlayScreen
 
         gm.music = Bar(c, "Music", "Music", -190, gm, 0);
         gm.sfx = Bar(c, "Sfx", "Effects", -270, gm, 1);
+        SoundAndScenery(panel, c, gm);
 
         Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(240, 66), gm.BackSetting, Light, 30);
         return panel;
+    }
+
+    /// <summary>The music and sounds switches and the scenery choice; the stored volume read back on opening.</summary>
+    private static void SoundAndScenery(GameObject panel, Transform c, GameManager gm)
+    {
+        var rows = new SettingsRows.Layout(RectTransform.TopLeft, 40, 200, 262, 110, 12, 28, Light);
+        SettingsRows.SoundSwitchesRow(c, rows, -350, 560);
+        SettingsRows.SceneryRow(c, rows, -430);
+        SettingsRows.ReadBackVolume(panel, gm.volumeSlider, gm.music);
     }
 
     /// <summary>A filled bar with its step-down and step-up buttons; <paramref name="id"/> 0 is the music bar.</summary>

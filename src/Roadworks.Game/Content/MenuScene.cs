@@ -67,6 +67,7 @@ public static class MenuScene
         LoaderPrefab.Build(world);
         AdPlacements.InMenu(world, menu, store);
         SoundContent.Menu(world);
+        SoundSwitches.PlaceController(world);
     }
 
     // The level list: buttons of this width with this gap and padding, in a view this wide.
@@ -202,7 +203,7 @@ public static class MenuScene
     private static (GameObject, Slider, Image, Image) BuildSettings(Transform root, MenuManager menu)
     {
         var panel = MenuUi.Dimmer(root, "SettingPanel");
-        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(760, 520)).Transform;
+        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(760, 640)).Transform;
         MenuUi.Title(card, "Title", "SETTINGS", 56, Top, new Vector2(0, -26), new Vector2(600, 80));
 
         MenuUi.Caption(card, "VolumeLabel", "Volume", 30, TopLeft, new Vector2(60, -150), new Vector2(200, 50), TextAnchor.MiddleLeft);
@@ -220,9 +221,19 @@ public static class MenuScene
         }
         var music = BarRow("Music", "Music", -240, 0, UiFactory.FillColor);
         var sfx = BarRow("Effects", "Effects", -320, 1, MenuArt.SafetyOrange);
+        BuildSoundAndScenery(panel, card, slider, music);
 
         MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 34), new Vector2(240, 74), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
         return (panel, slider, music, sfx);
+    }
+
+    /// <summary>The music and sounds switches and the scenery choice; the stored volume read back on opening.</summary>
+    private static void BuildSoundAndScenery(GameObject panel, Transform card, Slider slider, Image music)
+    {
+        var rows = new SettingsRows.Layout(TopLeft, 60, 200, 270, 130, 14, 30);
+        SettingsRows.SoundSwitchesRow(card, rows, -400, 630);
+        SettingsRows.SceneryRow(card, rows, -480);
+        SettingsRows.ReadBackVolume(panel, slider, music);
     }
 
     // ---- quit ---------------------------------------------------------------------------------------
