@@ -15,6 +15,7 @@ public static class GameContent
     {
         // Before any scene (and so any audio controller) runs.
         Audio.SoundSwitches.StoreDefaults(world.Prefs);
+        Menus.Notices.Install(world);
         Capture.ScreenshotKey.Install(world);
         Flow.BackgroundMute.Install(world);
         Content.StartScene.Register(world);

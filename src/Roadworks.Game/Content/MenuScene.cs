@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Roadworks.Game.Analytics;
+using Roadworks.Game.Capture;
 using Roadworks.Game.Audio;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Graphics;
@@ -41,6 +42,7 @@ public static class MenuScene
         // Off until F9: its first run resets the chosen level.
         var demo = controller.AddComponent<LevelSelectionDemo>(d => d.Enabled = false);
         var shortcut = controller.AddComponent<DeveloperShortcut>(s => s.Demo = demo);
+        controller.AddComponent<SocialMedia_Sharing>(s => { s.AppstoreLink = Links.ShareText; s.Name = Links.ShareSubject; });
 
         var canvas = UiFactory.CreateCanvas("MenuCanvas");
         var root = canvas.Transform;
@@ -115,7 +117,8 @@ public static class MenuScene
         var light = new Color(0.93f, 0.94f, 0.96f);
         MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-456, 92), small, menu.OnClickShare, light, 24);
         MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-242, 92), small, menu.OnClickMoreGames, light, 24);
-        MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, menu.OnShareGame, light, 24);
+        var share = menu.GetComponent<SocialMedia_Sharing>()!;
+        MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, share.ShareOnAllAppsInstalled, light, 24);
         // The version, small in the corner above the title: what a player quotes in a bug report.
         MenuUi.Caption(t, "Version", "v" + GameVersion.Number, 16, TopLeft, new Vector2(16, -10), new Vector2(240, 22), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.6f));
         MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 40), new Vector2(380, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
