@@ -316,7 +316,7 @@ public static class MenuScene
         MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-400, 60), 96, store.Previous);
         MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(400, 60), 96, store.Next);
 
-        var name = MenuUi.Caption(t, "ElementName", "", 40, Middle, new Vector2(0, -140), new Vector2(700, 56));
+        var name = MenuUi.Caption(t, "ElementName", "", 40, Middle, new Vector2(0, -132), new Vector2(700, 56));
         name.Bold = true;
         var priceRow = new GameObject("PriceRow", t);
         priceRow.AddComponent<RectTransform>().Center(new Vector2(260, 48), new Vector2(0, -186));
@@ -335,7 +335,7 @@ public static class MenuScene
         var video = MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(330, 74), store.AddCashWatchVideo, MenuArt.Sky, 26, MenuArt.Ink);
         MenuUi.Button(t, "StoreBack", "<  BACK", BottomLeft, new Vector2(40, 48), new Vector2(220, 74), store.BackToMenu, new Color(0.93f, 0.94f, 0.96f), 28);
 
-        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 60), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
+        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 170), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
         dialogue.GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Caption(dialogue.Transform, "Message", "", 36, Middle, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, MenuArt.WorksYellow).Bold = true;
         dialogue.SetActive(false);
@@ -367,10 +367,12 @@ public static class MenuScene
         ModelKit.Box(t, "Apron", Paints.Concrete, new Vector3(0f, 0.01f, 0f), new Vector3(14f, 0.02f, 12f));
         ModelKit.CylinderY(t, "Turntable", Paints.MetalGrey, new Vector3(0f, 0.15f, 0f), 8f, 0.3f);
         ModelKit.CylinderY(t, "TurntableRim", Paints.Hazard, new Vector3(0f, 0.12f, 0f), 8.3f, 0.22f);
+        // Cones round the back and the sides of the stand: in front they would stand through the store's
+        // name and price strip.
         for (int i = 0; i < 9; i++)
         {
-            float a = (i / 9f) * MathF.PI * 1.3f + MathF.PI * 0.85f;
-            StreetFurniture.TrafficCone(t, new Vector3(MathF.Cos(a) * 6.2f, 0f, MathF.Sin(a) * 6.2f + 1f));
+            float a = (i / 8f) * MathF.PI * 1.1f - MathF.PI * 0.05f;
+            StreetFurniture.TrafficCone(t, new Vector3(MathF.Cos(a) * 6.6f, 0f, MathF.Sin(a) * 6.6f + 1f));
         }
         StreetFurniture.Barrier(t, new Vector3(-6.5f, 0f, 5f), 30f);
         StreetFurniture.Barrier(t, new Vector3(6.8f, 0f, 5.5f), -35f);

@@ -169,4 +169,32 @@ public class StoreTests
         s.RewardForWatchVideo();
         Assert.Equal(235, t.World.Prefs.GetInt("TotalCash"));
     }
+
+    /// <summary>
+    /// The real paint shop, online with a video ready: WATCH VIDEO shows the store's message and the ad's
+    /// waiting overlay, and no two of the screen's texts lie over each other.
+    /// </summary>
+    [Fact]
+    public void The_paint_shop_s_texts_stand_clear_of_each_other_while_the_video_comes()
+    {
+        using var t = MenuHost.Menu(online: true);
+        var ads = Roadworks.Game.Ads.AdsController.Instance!;
+        t.Host.RunUntil(() => ads.isRewaredVideo(), 60 * 10, "a video loaded");
+        t.Host.Click("StoreButton");
+        t.Host.Click("WatchVideoButton");
+        t.Host.StepSeconds(1f);
+        Assert.True(t.Host.IsVisible("DialoguePanel"));
+        Assert.True(ads._LoadingScreen!.ActiveInHierarchy);
+
+        t.World.Ui.Layout();
+        var texts = t.World.Ui.BuildDrawList()
+            .Where(i => i.Widget is Text x && x.Content.Trim().Length > 0 && x.Name != "Shadow")
+            .Select(i => (Name: i.Widget.Transform.Parent!.Name + "/" + i.Widget.Name, Content: ((Text)i.Widget).Content, Rect: i.ScreenRect))
+            .ToList();
+        Assert.Contains(texts, x => x.Content == StoreManager.WatchToGetCash);
+        Assert.Contains(texts, x => x.Content == Roadworks.Game.Ads.AdsController.RewardedLoadingText);
+        for (int a = 0; a < texts.Count; a++)
+            for (int b = a + 1; b < texts.Count; b++)
+                Assert.True(texts[a].Rect.Intersect(texts[b].Rect).IsEmpty, $"'{texts[a].Content}' ({texts[a].Name}) lies over '{texts[b].Content}' ({texts[b].Name})");
+    }
 }
