@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roadworks.Game.Content;
 
 namespace Roadworks;
 
@@ -16,6 +17,8 @@ public sealed class CommandLine
     /// <summary>Resolution factor of --screenshot (1 to 5).</summary>
     public int ScreenshotScale = 1;
     public int? Seed;
+    /// <summary>--frame-times: the real frame lengths a headless run steps with (fixed seconds, or a slow window's).</summary>
+    public string? FrameTimes;
     public bool Bench;
     public bool Help;
     public bool Version;
@@ -39,6 +42,8 @@ public sealed class CommandLine
           --screenshot PATH   write a PNG of the last frame before exiting (window only)
           --screenshot-scale F  the screenshot at F times the window's size, 1 to 5 (default 1)
           --seed N            seed the game's random numbers
+          --frame-times T     with --headless: frames of T seconds, or "slow:N" for the uneven frames
+                              of a slow window (16 to 80 ms, now and then 250 ms) from seed N
           --ad-fill F         share of ad requests the local ad network fills, 0..1 (default 1)
           --bench             print frame-time figures at exit
           --verbose           echo the log to standard error
@@ -67,31 +72,29 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--data-dir": c.DataDir = Next(); break;
-                case "--offline": c.Online = false; break;
-                case "--online": c.Online = true; break;
+                case "--offline": c.Online = false; c.offlineGiven = true; break;
+                case "--online": c.Online = true; c.onlineGiven = true; break;
                 case "--scene": c.Scene = Next(); break;
-                case "--level":
-                    c.Level = NextInt();
-                    if (c.Level < 1) throw new FormatException("--level must be 1 or more");
-                    break;
+                case "--level": c.Level = NextInt(); break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--headless": c.Headless = true; break;
-                case "--frames":
-                    c.Frames = NextInt();
-                    if (c.Frames < 0) throw new FormatException("--frames must not be negative");
-                    break;
+                case "--frames": c.Frames = NextInt(); break;
                 case "--screenshot": c.Screenshot = Next(); break;
-                case "--screenshot-scale":
-                    c.ScreenshotScale = NextInt();
-                    if (c.ScreenshotScale is < 1 or > 5) throw new FormatException("--screenshot-scale must be 1 to 5");
-                    break;
+                case "--screenshot-scale": c.ScreenshotScale = NextInt(); break;
                 case "--seed": c.Seed = NextInt(); break;
+                case "--frame-times":
+                    {
+                        var s = Next();
+                        if (Roadworks.Platform.Hosting.FrameTimes.Parse(s) == null)
+                            throw new FormatException($"--frame-times: '{s}' is neither seconds (0 to 1) nor slow:SEED");
+                        c.FrameTimes = s;
+                        break;
+                    }
                 case "--ad-fill":
                     {
                         var s = Next();
-                        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f < 0f || f > 1f)
-                            throw new FormatException($"--ad-fill: '{s}' is not a number from 0 to 1");
-                        c.AdFill = f;
+                        // "nan" and "infinity" parse as floats; the range check below refuses them.
+                        c.AdFill = float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new FormatException($"--ad-fill: '{s}' is not a number from 0 to 1");
                         break;
                     }
                 case "--bench": c.Bench = true; break;
@@ -102,6 +105,34 @@ public sealed class CommandLine
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
+        Validate(c);
         return c;
+    }
+
+    private bool offlineGiven, onlineGiven;
+
+    /// <summary>The checks of values and of options together, once everything is parsed.</summary>
+    private static void Validate(CommandLine c)
+    {
+        if (c.offlineGiven && c.onlineGiven) throw new FormatException("--offline and --online contradict each other; give one");
+        if (c.Level is { } level && (level < 1 || level > MenuScene.LevelCount))
+            throw new FormatException($"--level must be 1 to {MenuScene.LevelCount}");
+        if (c.Frames < 0) throw new FormatException("--frames must not be negative");
+        if (c.ScreenshotScale is < 1 or > 5) throw new FormatException("--screenshot-scale must be 1 to 5");
+        if (c.AdFill is { } fill && !(fill >= 0f && fill <= 1f))
+            throw new FormatException($"--ad-fill: '{fill.ToString(CultureInfo.InvariantCulture)}' is not a number from 0 to 1");
+        if (c.DataDir != null && string.IsNullOrWhiteSpace(c.DataDir)) throw new FormatException("--data-dir needs a folder, not an empty name");
+        if (c.Replay != null && (string.IsNullOrWhiteSpace(c.Replay) || c.Scene != null || c.Level != null || c.Autoplay || c.Seed != null || c.AdFill != null || c.Online != null || c.FrameTimes != null))
+            throw new FormatException(string.IsNullOrWhiteSpace(c.Replay) ? "--replay needs a recording's file name"
+                : "--replay plays a run as it was recorded: --scene, --level, --autoplay, --seed, --ad-fill, --online, --offline and --frame-times do not go with it");
+        if (c.Screenshot != null)
+        {
+            if (string.IsNullOrWhiteSpace(c.Screenshot)) throw new FormatException("--screenshot needs a file name, not an empty one");
+            var ext = Path.GetExtension(c.Screenshot);
+            if (!string.Equals(ext, ".png", StringComparison.OrdinalIgnoreCase))
+                throw new FormatException(ext.Length == 0
+                    ? $"--screenshot: '{c.Screenshot}' has no picture type; the screenshot is a PNG, name it .png"
+                    : $"--screenshot: '{ext}' is not a picture type the game writes; the screenshot is a PNG, name it .png");
+        }
     }
 }

@@ -20,6 +20,7 @@ public static class GameStartup
     {
         World.Current = world;
         world.Log.Echo = cli.Verbose;
+        ReportSaveProblems(world);
         InstallScenes(world);
         if (cli.Level != null)
         {
@@ -33,5 +34,20 @@ public static class GameStartup
         if (cli.Autoplay) AutoplayDriver.Attach(world, Console.WriteLine);
         world.Scenes.LoadImmediately(scene);
         return null;
+    }
+
+    /// <summary>One line on standard error when progress can't be saved, found at start or later in the run.</summary>
+    private static void ReportSaveProblems(World world)
+    {
+        bool said = false;
+        void Say(string reason)
+        {
+            if (said) return;
+            said = true;
+            var log = world.Log.FileBroken ? "; the log goes to standard error" : "";
+            Console.Error.WriteLine($"roadworks: progress can't be saved: {reason}; play goes on{log}");
+        }
+        if (world.Prefs.SaveProblem is { } now) Say(now);
+        else world.Prefs.SaveProblemFound += Say;
     }
 }

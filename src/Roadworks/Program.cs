@@ -3,6 +3,7 @@ using Roadworks.Game.Content;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Hosting;
 
+ParentConsole.Attach();
 CommandLine cli;
 try
 {
@@ -31,6 +32,7 @@ try
     if (cli.Replay != null) return ReplayRunner.Run(cli);
     var options = cli.Headless && cli.DataDir == null ? WorldOptions.ForDesktop(null) : WorldOptions.ForDesktop(cli.DataDir);
     options.Headless = cli.Headless;
+    options.LogToStandardErrorWhenFileFails = true;
     options.Seed = cli.Seed;
     if (cli.Online != null) options.Network = cli.Online.Value ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
     if (cli.AdFill != null) options.Settings["ad-fill"] = cli.AdFill.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Roadworks.Audio;
 using Roadworks.Device;
 using Roadworks.Game.Controls;
+using Roadworks.Game.Replays;
 using Roadworks.Input;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
@@ -21,6 +22,17 @@ public static class WindowRunner
     {
         // Paths from the command line are taken from where the program was started.
         string? screenshot = cli.Screenshot == null ? null : Path.GetFullPath(cli.Screenshot);
+        // Known before a single frame: better now than after the whole run.
+        if (screenshot != null && ScreenshotTarget.Problem(screenshot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"roadworks: cannot write the screenshot: {shotProblem}");
+            return 2;
+        }
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"roadworks: cannot open a window: {noDisplay}; use --headless");
+            return 1;
+        }
 
         // The world first: its preferences say how big the window was last time.
         var world = new World(options);
@@ -30,7 +42,7 @@ public static class WindowRunner
         Raylib.InitWindow(placer.StartWidth, placer.StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("roadworks: could not open a window (is there a display?); try --headless");
+            Console.Error.WriteLine("roadworks: cannot open a window: the window library could not start; use --headless");
             world.Shutdown();
             return 1;
         }
@@ -38,7 +50,7 @@ public static class WindowRunner
         // Escape is the game's back key, never the window's close.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(cli.Bench ? 0 : 60);
-        KeepRaylibFilesAway(options);
+        KeepRaylibFilesAway(options, world.Log);
 
         WindowIcon.Set(world.Log);
         world.Device.UrlOpener = new DesktopUrlOpener(world.Device.ReportNotOpened);
@@ -101,6 +113,8 @@ public static class WindowRunner
                 long t0 = Stopwatch.GetTimestamp();
                 drawMs = 0;
                 world.Frame(dt);
+                // "Watch best run", "Watch again": the replay takes the window, this world waits.
+                if (ReplayRequests.Of(world).Take() is { } replay && !ReplayWindow.Watch(world, replay, renderer)) break;
                 // The fullscreen key is read from this frame's input, as bound.
                 if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) placer.ToggleFullscreen();
                 placer.Track();
@@ -163,7 +177,7 @@ public static class WindowRunner
     /// Raylib's own capture keys (F12, and its recording key) write into the working folder; move the
     /// working folder to the pictures folder so those files land with the game's screenshots instead.
     /// </summary>
-    private static void KeepRaylibFilesAway(WorldOptions options)
+    private static void KeepRaylibFilesAway(WorldOptions options, Platform.Device.Log log)
     {
         var dir = options.PicturesDir ?? options.DataDir;
         if (dir == null) return;
@@ -174,7 +188,10 @@ public static class WindowRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"roadworks: cannot use {dir} for pictures: {e.Message}");
+            // Still not the folder the program was started from.
+            log.Warn($"cannot use {dir} for pictures: {e.Message}; the window library's captures go to the temporary folder");
+            try { Directory.SetCurrentDirectory(Path.GetTempPath()); }
+            catch (Exception) { /* nowhere better */ }
         }
     }
 }

@@ -1,3 +1,4 @@
+using Roadworks.Game.Flow;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Audio;
@@ -16,5 +17,5 @@ public sealed class wk_AudioListener : Behaviour
         else SetVolumeMute(true);
     }
 
-    public void SetVolumeMute(bool isVolume) => World.Audio.ListenerVolume = isVolume ? World.Prefs.GetFloat("Volume") : 0f;
+    public void SetVolumeMute(bool isVolume) => World.Audio.ListenerVolume = isVolume ? StoredValues.Volume(World.Prefs) : 0f;
 }

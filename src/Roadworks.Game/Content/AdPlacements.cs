@@ -73,8 +73,8 @@ public static class AdPlacements
                 w.RewadFunction.AddListener(() =>
                 {
                     var prefs = world.Prefs;
-                    int cash = prefs.HasKey("TotalCash") ? prefs.GetInt("TotalCash") : 100;
-                    prefs.SetInt("TotalCash", cash + VideoReward);
+                    long cash = prefs.HasKey("TotalCash") ? StoredValues.TotalCash(prefs) : 100;
+                    prefs.SetInt("TotalCash", (int)Math.Min(cash + VideoReward, int.MaxValue));
                     gm.levelFailed();
                 });
             });

@@ -39,7 +39,8 @@ public static class AdsContent
         var root = GameObject.CreateTemplate(world, TemplateName);
         var canvasGo = new GameObject("AdsCanvas", root.Transform);
         canvasGo.AddComponent<RectTransform>().Stretch();
-        canvasGo.AddComponent<Canvas>(c => c.SortingOrder = CanvasOrder);
+        // Ad views keep the network's own size whatever the interface size.
+        canvasGo.AddComponent<Canvas>(c => { c.SortingOrder = CanvasOrder; c.FollowsInterfaceScale = false; });
 
         // The overlay covers the screen around full-screen ads; its first child is the label.
         var loading = new GameObject("_LoadingScreen", canvasGo.Transform);

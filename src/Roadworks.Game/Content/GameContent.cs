@@ -18,6 +18,7 @@ public static class GameContent
         Menus.Notices.Install(world);
         Capture.ScreenshotKey.Install(world);
         Flow.BackgroundMute.Install(world);
+        Flow.InterfaceScaleSetting.Install(world);
         Content.StartScene.Register(world);
         MenuScene.Register(world);
         AdsContent.Install(world);

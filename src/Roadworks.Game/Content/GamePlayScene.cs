@@ -137,6 +137,7 @@ public static class GamePlayScene
         managerObject.AddComponent<FocusPause>();
         GamePlayScreen.Build(gm, lm, timer);
         AdPlacements.InGamePlay(world, gm);
+        Replays.ReplayEntries.InGamePlay(gm);
         WorkVehiclesContent.Install(parts, road, follow, gm);
 
         // The excavator's arm and claw, its levers on the screen, and the aim of its working cycle.
@@ -202,6 +203,8 @@ public static class GamePlayScene
             burst.GameObject.SetActive(false);
         }
         ModelKit.Box(t, "Pad", Paints.FinishGlowSoft, new Vector3(0, 0.06f, 0), new Vector3(7f, 0.04f, 7f));
+        // The word and a flag on the pad: the marker reads by its shape and word as well as its colour.
+        ModelKit.Box(t, "FloorSign", FinishFloor.Paint, new Vector3(0, 0.09f, 0), new Vector3(5f, 0.02f, 5f));
         foreach (float side in new[] { -1f, 1f })
             ModelKit.CylinderY(t, "Post", Paints.FinishGlow, new Vector3(side * 3.6f, 2.2f, 0), 0.25f, 4.4f);
         ModelKit.Box(t, "Banner", Paints.FinishBanner, new Vector3(0, 4.1f, 0), new Vector3(7.2f, 0.9f, 0.08f));

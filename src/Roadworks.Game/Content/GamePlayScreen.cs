@@ -133,6 +133,7 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "PausePanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(520, 460), AdClear, Card).Transform;
+        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
         Label(c, "Heading", "PAUSED", 50, RectTransform.Top, new Vector2(0, -28), new Vector2(480, 62), Yellow, bold: true);
         var resume = Button(c, "ResumeButton", "RESUME", RectTransform.Top, new Vector2(0, -118), new Vector2(300, 66), gm.OnClickResume, Go, 30, Color.White);
         AddKey(resume, GameControls.Confirm);
@@ -160,6 +161,7 @@ public static class GamePlayScreen
         SoundAndScenery(panel, c, gm);
 
         Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(240, 66), gm.BackSetting, Light, 30);
+        SettingsExtras.Add(root, panel, c);
         return panel;
     }
 
@@ -197,6 +199,7 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "LevelCompletePanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 460), AdClear, Card).Transform;
+        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
         Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Go, bold: true);
         Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -104), new Vector2(560, 36), Light);
         var time = Label(c, "TimeText", "", 30, RectTransform.Top, new Vector2(0, -150), new Vector2(560, 36), Color.White, bold: true);
@@ -215,6 +218,7 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "LevelFailedPanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 420), AdClear, Card).Transform;
+        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
         Label(c, "Heading", "TIME IS UP", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Stop, bold: true);
         Label(c, "Message", "The level failed. Try again!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
         var restart = Button(c, "RestartButton", "TRY AGAIN", RectTransform.Bottom, new Vector2(0, 130), new Vector2(300, 70), gm.OnClickRestart, Go, 32, Color.White);

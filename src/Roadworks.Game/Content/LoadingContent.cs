@@ -21,13 +21,18 @@ public static class LoadingContent
         world.Resources.RegisterFactory(LoaderPrefab.FinishResource, _ => LoadingMusic.FinishChime());
     }
 
-    /// <summary>The data file's text: the file beside the program if there is one, else the built-in copy.</summary>
-    public static string ReadDataFile()
+    /// <summary>Setting that points the game at another loading data file (tests of damaged files).</summary>
+    public const string DataFileSetting = "loading-data";
+
+    /// <summary>Where the loading data file is looked for: beside the program unless the world says otherwise.</summary>
+    public static string DataFilePath(World world)
+        => world.Options.Settings.TryGetValue(DataFileSetting, out var p) ? p : Path.Combine(AppContext.BaseDirectory, "Data", DataFileName);
+
+    /// <summary>The copy of the data built into the game.</summary>
+    public static string ReadBuiltIn()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "Data", DataFileName);
-        if (File.Exists(path)) return File.ReadAllText(path);
         using var s = typeof(LoadingContent).Assembly.GetManifestResourceStream(EmbeddedName)
-            ?? throw new FileNotFoundException("the loading data is missing", path);
+            ?? throw new InvalidOperationException("the built-in loading data is missing from the game");
         using var reader = new StreamReader(s);
         return reader.ReadToEnd();
     }
@@ -35,19 +40,24 @@ public static class LoadingContent
     private static object Load(World world)
     {
         var pictures = new Dictionary<string, Platform.Rendering.Texture2D?>(StringComparer.Ordinal);
+        Platform.Rendering.Texture2D? Picture(string name)
+        {
+            // Records share pictures: paint each one once.
+            if (!pictures.TryGetValue(name, out var tex)) pictures[name] = tex = LoadingPictures.Paint(name);
+            return tex;
+        }
+        var builtIn = SceneLoaderManagerFile.Parse(ReadBuiltIn(), Picture, world.Log);
+        var path = DataFilePath(world);
+        ld_SceneLoaderManager? fromFile = null;
         try
         {
-            return SceneLoaderManagerFile.Parse(ReadDataFile(), name =>
-            {
-                // Records share pictures: paint each one once.
-                if (!pictures.TryGetValue(name, out var tex)) pictures[name] = tex = LoadingPictures.Paint(name);
-                return tex;
-            }, world.Log);
+            if (File.Exists(path)) fromFile = SceneLoaderManagerFile.Parse(File.ReadAllText(path), Picture, world.Log);
+            else world.Log.Info($"loading data {path} is missing; the built-in records are used");
         }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
-            world.Log.Error("loading data unreadable, the loading screen has no records: " + e.Message);
-            return new ld_SceneLoaderManager();
+            world.Log.Warn($"loading data {path} can't be read ({e.Message}); the built-in records are used");
         }
+        return SceneLoaderManagerFile.WithBuiltIn(fromFile, builtIn, world.Log);
     }
 }

@@ -48,6 +48,7 @@ public static class MenuScene
         var root = canvas.Transform;
 
         menu.MenuPanel = BuildMainPanel(root, menu);
+        SaveNoticeContent.Build(menu.MenuPanel, controller);
         menu.LevelSelectionPanel = BuildLevelSelection(root, menu, selection);
         (menu.SettingPanel, menu.volumeSlider, menu.music, menu.sfx) = BuildSettings(root, menu);
         menu.QuitPanel = BuildQuit(root, menu);
@@ -68,6 +69,7 @@ public static class MenuScene
         MenuUi.KeyboardFocus();
         LoaderPrefab.Build(world);
         AdPlacements.InMenu(world, menu, store);
+        Replays.ReplayEntries.InLevelSelection(selection, menu.LevelSelectionPanel!);
         SoundContent.Menu(world);
         SoundSwitches.PlaceController(world);
     }
@@ -227,6 +229,7 @@ public static class MenuScene
         BuildSoundAndScenery(panel, card, slider, music);
 
         MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 34), new Vector2(240, 74), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
+        SettingsExtras.Add(root, panel, card);
         return (panel, slider, music, sfx);
     }
 

@@ -62,6 +62,11 @@ public sealed class GameManager : Behaviour
 
     [NoClone] private Routine? loadingWithAds;
 
+    /// <summary>How this level ended, once it has: the first outcome holds, a later one changes nothing.</summary>
+    public enum Outcome { None, Completed, Failed }
+
+    [NoClone] public Outcome LevelOutcome;
+
     /// <summary>Seconds of play from the start to the stop in the finish, once the level is won.</summary>
     [NoClone] public float? RunSeconds;
 
@@ -90,7 +95,7 @@ public sealed class GameManager : Behaviour
         TimeScale(1f);
         if (levelDescriptionPanel != null) ShowLevelDescription();
         else showGameplay();
-        float volume = World.Prefs.GetFloat("Volume");
+        float volume = StoredValues.Volume(World.Prefs);
         volumeSlider?.SetValueWithoutNotify(volume);
         if (music != null) music.FillAmount = volume;
         AnalyticsEvents.Send(World, "Game_Start" + World.Prefs.GetInt("CurrentLevel"));
@@ -219,11 +224,29 @@ public sealed class GameManager : Behaviour
 
     // ---- outcome sequences ---------------------------------------------------------------------
 
-    /// <summary>The vehicle has done its task and stopped in the finish.</summary>
-    public void showlevelComplete() => StartCoroutine(CompleteAds());
+    /// <summary>The vehicle has done its task and stopped in the finish (ignored once the level has an outcome).</summary>
+    public void showlevelComplete()
+    {
+        if (Decide(Outcome.Completed)) StartCoroutine(CompleteAds());
+    }
 
-    /// <summary>The countdown ran out.</summary>
-    public void showLevelFailed() => StartCoroutine(Failed());
+    /// <summary>The countdown ran out (ignored once the level has an outcome).</summary>
+    public void showLevelFailed()
+    {
+        if (Decide(Outcome.Failed)) StartCoroutine(Failed());
+    }
+
+    /// <summary>
+    /// Claims the level's outcome. The countdown can run out while the vehicle rolls into the finish, or the
+    /// other way round, within the 1.5 s before a panel shows: the first one wins, so the player never sees
+    /// the panels swap, nor an unlock or an event for the outcome that lost.
+    /// </summary>
+    private bool Decide(Outcome outcome)
+    {
+        if (LevelOutcome != Outcome.None) return false;
+        LevelOutcome = outcome;
+        return true;
+    }
 
     public IEnumerator CompleteAds()
     {
@@ -238,14 +261,19 @@ public sealed class GameManager : Behaviour
     /// <summary>Shows the level-complete panel and, on the unlock frontier, unlocks the next level.</summary>
     public void DelayComplete()
     {
+        // Reached directly (an authored binding) it claims the outcome itself; after a failure it does nothing.
+        if (LevelOutcome == Outcome.Failed) return;
+        LevelOutcome = Outcome.Completed;
         RecordRun();
         SetActivePanel(false, false, false, true, false, false, false, false);
         DestroyTimer();
         var prefs = World.Prefs;
-        int u = prefs.GetInt("UnlockLevel"), c = prefs.GetInt("CurrentLevel");
-        if (u > c) return;
         int levels = World.FindObjectOfType<wk_LevelManager>(true)?.Levels.Length ?? 0;
-        if (prefs.GetInt("UnlockLevel") < levels) prefs.SetInt("UnlockLevel", prefs.GetInt("UnlockLevel") + 1);
+        // A stored frontier out of range counts as the nearest level, as the level selection shows it.
+        int u = prefs.HasKey("UnlockLevel") ? StoredValues.UnlockLevel(prefs, levels) : 0;
+        int c = prefs.GetInt("CurrentLevel");
+        if (u > c) return;
+        if (u < levels) prefs.SetInt("UnlockLevel", u + 1);
         prefs.SetString("First_TimePlay", "Yes");
     }
 
@@ -260,12 +288,16 @@ public sealed class GameManager : Behaviour
 
     public void levelComplete()
     {
+        if (!Decide(Outcome.Completed)) return;
         TimeScale(1f);
         Invoke(nameof(DelayComplete), 2f);
     }
 
     public void levelFailed()
     {
+        // The watch-video reward brings the player back here after a failure, so only a win stops it.
+        if (LevelOutcome == Outcome.Completed) return;
+        LevelOutcome = Outcome.Failed;
         SetActivePanel(false, false, false, false, true, false, false, false);
         TimeScale(ZeroTime);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadworks.Game.Analytics;
+using Roadworks.Game.Flow;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.UI;
@@ -40,7 +41,8 @@ public sealed class LevelSelection : Behaviour
             StatusObject(b)?.SetActive(false);
             Marker(b)?.SetActive(false);
         }
-        for (int i = 0; i < World.Prefs.GetInt("UnlockLevel") && i < levels.Length; i++)
+        int unlocked = StoredValues.UnlockLevel(World.Prefs, levels.Length);
+        for (int i = 0; i < unlocked && i < levels.Length; i++)
         {
             var b = levels[i];
             if (b == null) continue;
@@ -50,7 +52,7 @@ public sealed class LevelSelection : Behaviour
             var status = StatusLabel(b);
             if (status != null) status.Content = Completed;
         }
-        var newest = ButtonAt(World.Prefs.GetInt("UnlockLevel") - 1);
+        var newest = ButtonAt(unlocked - 1);
         if (newest != null)
         {
             Marker(newest)?.SetActive(true);

@@ -9,7 +9,8 @@ namespace Roadworks.Game.Menus;
 /// Keyboard (and gamepad) use of a menu screen: the arrow keys or Tab move a focus frame between the
 /// controls a player could click now, Enter or Space presses the focused one, and Left/Right move a
 /// focused slider. The frame shows only after a key was used and hides again when the mouse moves.
-/// Escape is left alone on purpose: the menus give the back key no meaning.
+/// Escape is left alone on purpose: the menus give the back key no meaning; the gamepad's B presses the
+/// shown panel's own BACK (or NO) button, as a gamepad player expects.
 /// </summary>
 public sealed class MenuKeyboard : Behaviour
 {
@@ -39,11 +40,19 @@ public sealed class MenuKeyboard : Behaviour
         bool tab = input.GetKeyDown(Key.Tab);
         bool back = tab && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
         Vector2? dir = null;
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.GamepadDpadUp)) dir = new Vector2(0, -1);
-        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.GamepadDpadDown)) dir = new Vector2(0, 1);
-        else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.GamepadDpadLeft)) dir = new Vector2(-1, 0);
-        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.GamepadDpadRight)) dir = new Vector2(1, 0);
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.GamepadDpadUp) || input.GetKeyDown(Key.GamepadLeftStickUp)) dir = new Vector2(0, -1);
+        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.GamepadDpadDown) || input.GetKeyDown(Key.GamepadLeftStickDown)) dir = new Vector2(0, 1);
+        else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.GamepadDpadLeft) || input.GetKeyDown(Key.GamepadLeftStickLeft)) dir = new Vector2(-1, 0);
+        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.GamepadDpadRight) || input.GetKeyDown(Key.GamepadLeftStickRight)) dir = new Vector2(1, 0);
         bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadA);
+
+        // The gamepad's B presses the open panel's own way back (its BACK, NO or close button).
+        if (input.GetKeyDown(Key.GamepadB) && BackButton(candidates) is { } way)
+        {
+            way.OnClick.Invoke();
+            PlaceFrame();
+            return;
+        }
 
         if (tab || dir != null || press)
         {
@@ -67,6 +76,15 @@ public sealed class MenuKeyboard : Behaviour
     {
         showing = on;
         if (!on) PlaceFrame();
+    }
+
+    /// <summary>The way back of what is shown: a button named for it, the top-most (last drawn) first.</summary>
+    private static Button? BackButton(List<Selectable> candidates)
+    {
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (candidates[i] is Button b && (b.Name.EndsWith("Back", StringComparison.Ordinal) || b.Name is "BackButton" or "NoButton" or "CloseButton"))
+                return b;
+        return null;
     }
 
     private static void Activate(Selectable? s)

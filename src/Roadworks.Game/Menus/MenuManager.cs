@@ -2,6 +2,7 @@ using System.Collections;
 using Roadworks.Game.Ads;
 using Roadworks.Game.Analytics;
 using Roadworks.Game.Content;
+using Roadworks.Game.Flow;
 using Roadworks.Game.Loading;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Scenes;
@@ -45,8 +46,9 @@ public sealed class MenuManager : Behaviour
         }
         else PanelActivity(true, false, false, false, false, false);
         if (!prefs.HasKey("Volume")) prefs.SetFloat("Volume", 1f);
-        if (volumeSlider != null) volumeSlider.Value = prefs.GetFloat("Volume");
-        if (music != null) music.FillAmount = prefs.GetFloat("Volume");
+        // Without notice: showing the stored volume must not write it back.
+        volumeSlider?.SetValueWithoutNotify(StoredValues.Volume(prefs));
+        if (music != null) music.FillAmount = StoredValues.Volume(prefs);
         CheckAudioBackup();
     }
 
@@ -167,7 +169,7 @@ public sealed class MenuManager : Behaviour
 
     public void CheckAudioBackup()
     {
-        if (volumeSlider != null) volumeSlider.Value = World.Prefs.GetFloat("Volume");
+        volumeSlider?.SetValueWithoutNotify(StoredValues.Volume(World.Prefs));
     }
 
     // ---- house ads and play -----------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using System.Collections;
+using Roadworks.Game.Flow;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.UI;
 
@@ -13,7 +14,8 @@ public sealed class MoveSliderToCurrentLevel : Behaviour
 
     protected override void OnEnable()
     {
-        StartCoroutine(Move(World.Prefs.GetInt("UnlockLevel") - 1));
+        int levels = levelSelection != null ? levelSelection.levels.Length : scrollRectValue.Length;
+        StartCoroutine(Move(StoredValues.UnlockLevel(World.Prefs, levels) - 1));
         levelSelection?.CheckLevelStatus();
     }
 

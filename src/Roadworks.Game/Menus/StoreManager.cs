@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Roadworks.Game.Flow;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Timing;
@@ -44,7 +45,7 @@ public sealed class StoreManager : Behaviour
             prefs.SetInt("PlayerLock0", 1);
         }
         if (!prefs.HasKey("SelectedPlayer")) prefs.SetInt("SelectedPlayer", 0);
-        _TotalCash = prefs.GetInt("TotalCash");
+        _TotalCash = StoredValues.TotalCash(prefs);
         ShowCash();
         ShowStoreElement();
     }

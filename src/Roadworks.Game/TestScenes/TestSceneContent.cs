@@ -20,5 +20,6 @@ public static class TestSceneContent
         RenderTestScene.Register(world);
         CityPreviewScene.Register(world);
         LoadingTestScenes.RegisterDemo(world);
+        SettingsTourScene.Register(world);
     }
 }

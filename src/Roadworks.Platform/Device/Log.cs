@@ -1,6 +1,9 @@
 namespace Roadworks.Platform.Device;
 
-/// <summary>The game's log: kept in memory for tests and appended to roadworks.log when a folder is given.</summary>
+/// <summary>
+/// The game's log: kept in memory for tests and appended to roadworks.log when a folder is given. When that
+/// file can't be written the lines go to standard error instead, if the program asked for it.
+/// </summary>
 public sealed class Log
 {
     private readonly object gate = new();
@@ -10,15 +13,21 @@ public sealed class Log
     // Kept open: a line is one write through, not an open, append and close of the file.
     private StreamWriter? writer;
 
-    public Log(string? filePath = null)
+    private readonly bool toStandardErrorWhenBroken;
+
+    public Log(string? filePath = null, bool toStandardErrorWhenBroken = false)
     {
         this.filePath = filePath;
+        this.toStandardErrorWhenBroken = toStandardErrorWhenBroken;
         if (filePath != null)
         {
             try { Directory.CreateDirectory(Path.GetDirectoryName(filePath)!); }
-            catch (Exception) { fileBroken = true; }
+            catch (Exception e) { lock (gate) Break(e); }
         }
     }
+
+    /// <summary>True once the log file has failed and lines no longer reach it.</summary>
+    public bool FileBroken { get { lock (gate) return fileBroken; } }
 
     /// <summary>Echo every line to standard error as well (the desktop program's --verbose).</summary>
     public bool Echo { get; set; }
@@ -43,7 +52,12 @@ public sealed class Log
         {
             lines.Add(message);
             if (Echo) Console.Error.WriteLine(message);
-            if (filePath == null || fileBroken) return;
+            if (filePath == null) return;
+            if (fileBroken)
+            {
+                ToStandardError(message);
+                return;
+            }
             try
             {
                 writer ??= new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
@@ -51,12 +65,35 @@ public sealed class Log
             }
             catch (Exception e)
             {
-                fileBroken = true;
-                writer?.Dispose();
-                writer = null;
-                lines.Add("warning: log file not writable, logging to memory only: " + e.Message);
+                DropWriter();
+                Break(e);
+                ToStandardError(message);
             }
         }
+    }
+
+    // Closing flushes what is still buffered: on a full disk that throws again, and the line is lost anyway.
+    private void DropWriter()
+    {
+        try { writer?.Dispose(); }
+        catch (Exception) { /* the file is given up */ }
+        writer = null;
+    }
+
+    private void Break(Exception e)
+    {
+        fileBroken = true;
+        var note = toStandardErrorWhenBroken
+            ? $"warning: the log can't be written to {filePath} ({e.Message}); it goes to standard error instead"
+            : $"warning: the log can't be written to {filePath} ({e.Message}); it is kept in memory only";
+        lines.Add(note);
+        ToStandardError(note);
+    }
+
+    // With --verbose every line is on standard error already.
+    private void ToStandardError(string line)
+    {
+        if (toStandardErrorWhenBroken && !Echo) Console.Error.WriteLine(line);
     }
 
     public void Clear() { lock (gate) lines.Clear(); }
@@ -64,10 +101,6 @@ public sealed class Log
     /// <summary>Closes the file (quit); a later line opens it again.</summary>
     public void Close()
     {
-        lock (gate)
-        {
-            writer?.Dispose();
-            writer = null;
-        }
+        lock (gate) DropWriter();
     }
 }

@@ -14,6 +14,8 @@ public sealed class WorldOptions
     /// <summary>Forces the reachability the game sees (--offline / --online); null reads the machine.</summary>
     public NetworkReachability? Network { get; set; }
     public int? Seed { get; set; }
+    /// <summary>When the log file can't be written, log to standard error instead (the desktop program).</summary>
+    public bool LogToStandardErrorWhenFileFails { get; set; }
     public bool Headless { get; set; } = true;
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 
 namespace Roadworks.Platform.Storage;
 
@@ -9,13 +8,11 @@ public sealed partial class Prefs
     /// <summary>Replaces every value with those of <paramref name="json"/> (the form of <see cref="ToJson"/>); nothing is written.</summary>
     public void ReplaceAll(string json)
     {
-        Dictionary<string, Value> parsed;
-        try { parsed = Parse(Encoding.UTF8.GetBytes(json)); }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            throw new InvalidDataException("the stored preferences are damaged: " + e.Message, e);
-        }
+        // A recording is written by the game itself: any damage means the replay can't be trusted.
+        var read = Read(Encoding.UTF8.GetBytes(json));
+        if (!read.IsClean)
+            throw new InvalidDataException("the stored preferences are damaged: " + (read.Damage ?? string.Join("; ", read.Dropped)));
         values.Clear();
-        foreach (var (k, v) in parsed) values[k] = v;
+        foreach (var (k, v) in read.Entries) values[k] = v;
     }
 }

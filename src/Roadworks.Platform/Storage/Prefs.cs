@@ -8,7 +8,8 @@ namespace Roadworks.Platform.Storage;
 /// <summary>
 /// The per-app preferences store: integer, float and text values by key. Reads are in-memory lookups;
 /// writes reach prefs.json within half a second (and on quit) through a temporary file that replaces the
-/// old one, so a crash never leaves a torn file. A corrupt file is kept aside and the game starts empty.
+/// old one, so a crash never leaves a torn file. A damaged file is kept aside whole and every entry that
+/// still reads cleanly is kept. A folder that can't be written is found at start and reported once.
 /// </summary>
 public sealed partial class Prefs
 {
@@ -26,16 +27,25 @@ public sealed partial class Prefs
     private bool dirty;
     private double dirtySince = -1;
     private bool writeFailedLogged;
+    private readonly HashSet<string> refusedFloats = new(StringComparer.Ordinal);
 
     public Prefs(string? folder, Log log)
     {
         this.log = log;
         if (folder == null) return;
         path = Path.Combine(folder, FileName);
+        RemoveStaleTemporary();
         Load();
+        CheckWritable(folder);
     }
 
     public string? FilePath => path;
+
+    /// <summary>Why changes can't reach the disk, once that is known (null while they can).</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised once, when the first reason changes can't be saved is found after start.</summary>
+    public event Action<string>? SaveProblemFound;
 
     // ---- the six operations ---------------------------------------------------------------------
 
@@ -47,7 +57,17 @@ public sealed partial class Prefs
 
     public void SetInt(string key, int value) => Put(key, new Value(Kind.Int, value, 0, null));
 
-    public void SetFloat(string key, float value) => Put(key, new Value(Kind.Float, 0, value, null));
+    /// <summary>Stores a float; NaN and the infinities are refused (one warning per key) and the key keeps its value.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            if (refusedFloats.Add(key))
+                log.Warn($"preferences: \"{key}\" can't hold {value.ToString(CultureInfo.InvariantCulture)}; it keeps its value");
+            return;
+        }
+        Put(key, new Value(Kind.Float, 0, value, null));
+    }
 
     public void SetString(string key, string value) => Put(key, new Value(Kind.Text, 0, 0, value ?? ""));
 
@@ -110,7 +130,69 @@ public sealed partial class Prefs
             if (!writeFailedLogged) log.Warn($"preferences could not be saved to {path}: {e.Message}; play goes on");
             writeFailedLogged = true;
             dirty = false; // keep playing from memory; the next change tries again
+            ReportSaveProblem(Explain(Path.GetDirectoryName(path)!, e));
         }
+    }
+
+    /// <summary>A temporary file left by a run that ended mid-write: the real file is whole, so it goes.</summary>
+    private void RemoveStaleTemporary()
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            if (!File.Exists(tmp)) return;
+            File.Delete(tmp);
+            log.Info($"preferences: removed {Path.GetFileName(tmp)} left by an earlier run");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"preferences: {tmp} left by an earlier run can't be removed: {e.Message}");
+        }
+    }
+
+    /// <summary>Makes the folder and writes a byte there, so a folder that can't hold progress is known before play.</summary>
+    private void CheckWritable(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, FileName + ".check");
+            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            fs.WriteByte(0);
+            fs.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ReportSaveProblem(Explain(folder, e));
+        }
+    }
+
+    private void ReportSaveProblem(string reason)
+    {
+        if (SaveProblem != null) return;
+        SaveProblem = reason;
+        log.Warn("progress can't be saved: " + reason);
+        SaveProblemFound?.Invoke(reason);
+    }
+
+    /// <summary>A reason a player can act on: which path is in the way, or what the system said.</summary>
+    internal static string Explain(string folder, Exception e)
+    {
+        try
+        {
+            for (var p = Path.GetFullPath(folder); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            {
+                if (File.Exists(p)) return $"{p} is a file, not a folder";
+                if (Directory.Exists(p)) break;
+            }
+        }
+        catch (Exception) { /* fall back to the system's words */ }
+        if (e is UnauthorizedAccessException) return $"{folder} can't be written (permission denied)";
+        // The system's words without the file they name ("No space left on device : '/path'").
+        var words = e.Message;
+        int at = words.IndexOf(" : '", StringComparison.Ordinal);
+        if (at > 0) words = words[..at];
+        return $"{folder} can't be written ({words.TrimEnd('.')})";
     }
 
     internal byte[] Serialize()
@@ -145,41 +227,28 @@ public sealed partial class Prefs
             log.Warn($"preferences could not be read from {path}: {e.Message}; starting empty");
             return;
         }
+        var read = Read(bytes);
+        foreach (var (k, v) in read.Entries) values[k] = v;
+        if (read.IsClean) return;
+
+        foreach (var why in read.Dropped) log.Warn("preferences: dropped " + why);
+        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string keptAs;
         try
         {
-            var parsed = Parse(bytes);
-            foreach (var (k, v) in parsed) values[k] = v;
+            // Copied, not moved: until the salvaged file replaces it the old one stays where it was.
+            File.Copy(path, aside, overwrite: true);
+            keptAs = "kept aside as " + Path.GetFileName(aside);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or OverflowException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception) { /* keep going even if it can't be moved */ }
-            log.Warn($"preferences file {path} is damaged ({e.Message}); kept aside as {Path.GetFileName(aside)}, starting empty");
-            values.Clear();
+            keptAs = "it could not be kept aside (" + e.Message + ")";
         }
-    }
-
-    private static Dictionary<string, Value> Parse(byte[] bytes)
-    {
-        var result = new Dictionary<string, Value>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(bytes);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("top level is not an object");
-        foreach (var p in doc.RootElement.EnumerateObject())
-        {
-            var e = p.Value;
-            if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"entry {p.Name} is not an object");
-            var type = e.GetProperty("type").GetString();
-            var val = e.GetProperty("value");
-            result[p.Name] = type switch
-            {
-                "int" => new Value(Kind.Int, val.GetInt32(), 0, null),
-                "float" => new Value(Kind.Float, 0, val.GetSingle(), null),
-                "string" => new Value(Kind.Text, 0, 0, val.GetString() ?? throw new InvalidDataException("text value is not a string")),
-                _ => throw new InvalidDataException($"entry {p.Name} has unknown type {type}"),
-            };
-        }
-        return result;
+        var damage = read.Damage == null ? "" : $" ({read.Damage})";
+        log.Warn($"preferences file {path} is damaged{damage}; {keptAs}; {values.Count} entries kept, {read.Dropped.Count} dropped");
+        // The next start reads a clean file.
+        MarkDirty();
+        Flush();
     }
 
     /// <summary>The file's text as it would be written now (for tools).</summary>

@@ -36,8 +36,34 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    /// <summary>Window pixels per layout unit.</summary>
-    public float ScaleFactor => ComputeScale(ScaleMode, ReferenceResolution, MatchWidthOrHeight, World.Device.ScreenWidth, World.Device.ScreenHeight);
+    /// <summary>
+    /// The least room, in layout units, this canvas's layout needs: a larger interface scale than leaves it
+    /// this much room is not taken (a smaller one always is).
+    /// </summary>
+    public Vector2 MinLayoutSize = new(853f, 480f);
+
+    /// <summary>Drawn larger or smaller with the player's interface size (ad views keep their own).</summary>
+    public bool FollowsInterfaceScale = true;
+
+    /// <summary>Window pixels per layout unit, with the player's interface scale.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            int w = World.Device.ScreenWidth, h = World.Device.ScreenHeight;
+            float s = ComputeScale(ScaleMode, ReferenceResolution, MatchWidthOrHeight, w, h);
+            if (IsOverlay || !FollowsInterfaceScale) return s;
+            return s * InterfaceFactor(World.Ui.InterfaceScale, s, w, h, MinLayoutSize);
+        }
+    }
+
+    /// <summary>The share of the interface scale a canvas takes: all of it, unless its layout would not fit.</summary>
+    public static float InterfaceFactor(float wanted, float baseScale, int width, int height, Vector2 minLayout)
+    {
+        if (wanted <= 1f || baseScale <= 0f || minLayout.X <= 0f || minLayout.Y <= 0f) return wanted;
+        float room = MathF.Min(width / baseScale / minLayout.X, height / baseScale / minLayout.Y);
+        return MathF.Max(1f, MathF.Min(wanted, room));
+    }
 
     /// <summary>The whole window in layout units (y up, origin bottom left).</summary>
     public Rect RootRect

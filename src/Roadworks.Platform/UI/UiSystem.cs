@@ -28,6 +28,21 @@ public sealed class UiSystem : IWorldModule
 
     public UiSystem(World world) => this.world = world;
 
+    /// <summary>Smallest and largest interface scale the player can choose.</summary>
+    public const float MinInterfaceScale = 0.75f, MaxInterfaceScale = 1.5f;
+
+    /// <summary>
+    /// The player's interface scale, 0.75..1.5: every canvas (but the device's overlay) is drawn this much
+    /// larger or smaller, as far as its layout still fits the window (see <see cref="Canvas.MinLayoutSize"/>).
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale);
+    }
+
+    private float interfaceScale = 1f;
+
     /// <summary>A button was pressed by the player (for the interface's click sound).</summary>
     public event Action<Button>? Clicked;
 
@@ -54,7 +69,10 @@ public sealed class UiSystem : IWorldModule
     public InputField? Focused { get; private set; }
 
     /// <summary>The keyboard goes to a text input now (game keys should wait).</summary>
-    public bool KeyboardCaptured => Focused != null;
+    public bool KeyboardCaptured => Focused != null || CapturingKeys;
+
+    /// <summary>A panel waits for the next key itself (rebinding): the keys' usual meanings wait.</summary>
+    public bool CapturingKeys { get; set; }
 
     /// <summary>The control the held pointer went down on, if any.</summary>
     public Selectable? PressedControl => pressed;

@@ -27,17 +27,8 @@ internal sealed class ScreenCapturer(SceneRenderer renderer)
     {
         factor = Math.Clamp(factor, 1, ScreenCaptureService.MaxSuperSize);
         int w = screenWidth * factor, h = screenHeight * factor;
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return (0, 0, e.Message);
-        }
+        if (ScreenshotTarget.Problem(path) is { } problem) return (0, 0, problem);
+        string full = Path.GetFullPath(path);
         var rt = Raylib.LoadRenderTexture(w, h);
         if (rt.Id == 0) return (0, 0, $"could not make a {w}x{h} picture");
         var device = world.Device;

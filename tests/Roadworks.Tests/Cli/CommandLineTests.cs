@@ -3,16 +3,52 @@ namespace Roadworks.Tests.Cli;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--frames")]
-    [InlineData("--frames", "ten")]
-    [InlineData("--level", "0")]
-    [InlineData("--ad-fill", "1.5")]
-    public void Bad_options_print_the_usage_and_exit_2(params string[] args)
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("'ten' is not a whole number", "--frames", "ten")]
+    [InlineData("--level must be 1 to 12", "--level", "0")]
+    [InlineData("--level must be 1 to 12", "--level", "13")]
+    [InlineData("is not a number from 0 to 1", "--ad-fill", "1.5")]
+    [InlineData("'NaN' is not a number from 0 to 1", "--ad-fill", "nan")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "")]
+    [InlineData("'.jpg' is not a picture type the game writes", "--screenshot", "shot.jpg")]
+    [InlineData("--offline and --online contradict each other", "--offline", "--headless", "--online")]
+    public void Bad_options_print_one_line_and_the_usage_and_exit_2(string why, params string[] args)
     {
         var r = ProgramRunner.Run(args);
         Assert.Equal(2, r.ExitCode);
+        var lines = r.Stderr.Split('\n');
+        Assert.StartsWith("roadworks: ", lines[0]);
+        Assert.Contains(why, lines[0]);
+        Assert.StartsWith("Roadworks: ", lines[1]);
         Assert.Contains("usage:", r.Stderr);
+    }
+
+    /// <summary>A screenshot that can't be written is refused before the window opens, saying why.</summary>
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("under-a-file", "is a file, not a folder")]
+    public void A_screenshot_that_cannot_be_written_says_why_before_the_run(string kind, string why)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "roadworks-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var target = Path.Combine(dir, "shot.png");
+            if (kind == "folder") Directory.CreateDirectory(target);
+            else
+            {
+                File.WriteAllText(Path.Combine(dir, "plain"), "x");
+                target = Path.Combine(dir, "plain", "shot.png");
+            }
+            // No display needed: the check comes before the window.
+            var r = ProgramRunner.Run(new[] { "--frames", "1", "--screenshot", target, "--data-dir", dir }, setup: p => p.Environment.Remove("DISPLAY"));
+            Assert.Equal(2, r.ExitCode);
+            Assert.StartsWith("roadworks: cannot write the screenshot: ", r.Stderr);
+            Assert.Contains(why, r.Stderr);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]

@@ -9,9 +9,11 @@ public static class ProgramRunner
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(IEnumerable<string> args, int timeoutMs = 120_000, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
+    /// <summary>Runs the program; <paramref name="setup"/> can change the process's environment before it starts.</summary>
+    public static Result Run(IEnumerable<string> args, int timeoutMs = 120_000, string? wrapper = null, IEnumerable<string>? wrapperArgs = null, Action<ProcessStartInfo>? setup = null)
     {
         var psi = new ProcessStartInfo(wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        setup?.Invoke(psi);
         if (wrapperArgs != null) foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
         if (wrapper != null) psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(ProgramDll);

@@ -304,6 +304,9 @@ public class GameScreenTests
     [InlineData(12, 12, 12, true)]
     [InlineData(3, 5, 4, true)]
     [InlineData(null, 1, 1, true)]
+    [InlineData(-5, 1, 2, true)]
+    [InlineData(50, 12, 50, true)]
+    [InlineData(50, 3, 50, false)]
     public void UnlockRule(int? unlock, int current, int after, bool firstTime)
     {
         using var rig = new GamePlayRig(current, unlock);

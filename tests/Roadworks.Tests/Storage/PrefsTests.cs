@@ -59,38 +59,6 @@ public class PrefsTests : IDisposable
         Assert.Equal(2, doc.RootElement.GetProperty("UnlockLevel").GetProperty("value").GetInt32());
     }
 
-    [Theory]
-    [InlineData("truncated")]
-    [InlineData("garbage")]
-    [InlineData("wrong-type")]
-    [InlineData("not-an-object")]
-    public void A_damaged_file_is_kept_aside_and_the_store_starts_empty(string kind)
-    {
-        var p = new Prefs(dir, new Log());
-        p.SetInt("UnlockLevel", 5);
-        p.SetString("Privacy", "Yes");
-        p.Flush();
-        var file = Path.Combine(dir, Prefs.FileName);
-        var good = File.ReadAllText(file);
-        File.WriteAllText(file, kind switch
-        {
-            "truncated" => good[..(good.Length / 2)],
-            "garbage" => "\u0001\u0002 not json at all \u00ff",
-            "wrong-type" => """{"UnlockLevel": {"type": "int", "value": "five"}}""",
-            _ => "[1, 2, 3]",
-        });
-        var log = new Log();
-        var fresh = new Prefs(dir, log);
-        Assert.Empty(fresh.Keys);
-        Assert.Equal(0, fresh.GetInt("UnlockLevel"));
-        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
-        Assert.Contains(log.Lines, l => l.Contains("damaged"));
-        // The store goes on working and writes a good file again.
-        fresh.SetInt("UnlockLevel", 1);
-        fresh.Flush();
-        Assert.Equal(1, new Prefs(dir, new Log()).GetInt("UnlockLevel"));
-    }
-
     [Fact]
     public void A_folder_that_cannot_be_written_is_logged_once_and_play_goes_on()
     {
