@@ -13,7 +13,7 @@ public static class SoundSwitches
     public const string Music = "IsMusicAuio";
     public const string Sounds = "IsSoundAuio";
 
-    /// <summary>Stores 1 for each switch that is absent; the game does this at start, before any audio controller runs.</summary>
+    /// <summary>Stores 1 for each switch that is absent; the start screen does this, and every scene before its audio controller runs.</summary>
     public static void StoreDefaults(Prefs prefs)
     {
         if (!prefs.HasKey(Music)) prefs.SetInt(Music, 1);
@@ -24,7 +24,13 @@ public static class SoundSwitches
 
     public static void Set(Prefs prefs, string key, bool on) => prefs.SetInt(key, on ? 1 : 0);
 
-    /// <summary>The scene's audio controller, governing the game's music source (call from a scene builder).</summary>
+    /// <summary>
+    /// The scene's audio controller, governing the game's music source (call from a scene builder). The
+    /// switches are stored first, so the controller never finds them absent.
+    /// </summary>
     public static AudioController PlaceController(World world)
-        => new GameObject("AudioController").AddComponent<AudioController>(c => c.BackGroundMusic = GameMusic.Of(world).Source);
+    {
+        StoreDefaults(world.Prefs);
+        return new GameObject("AudioController").AddComponent<AudioController>(c => c.BackGroundMusic = GameMusic.Of(world).Source);
+    }
 }

@@ -13,8 +13,6 @@ public static class GameContent
 
     public static void Install(World world)
     {
-        // Before any scene (and so any audio controller) runs.
-        Audio.SoundSwitches.StoreDefaults(world.Prefs);
         Menus.Notices.Install(world);
         Capture.ScreenshotKey.Install(world);
         Flow.BackgroundMute.Install(world);

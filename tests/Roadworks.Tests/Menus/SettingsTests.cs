@@ -59,14 +59,32 @@ public class SettingsTests
     public void A_first_start_stores_both_switches_at_1_and_the_menu_plays_its_music()
     {
         using var t = MenuHost.Make();
+        Assert.False(t.World.Prefs.HasKey(SoundSwitches.Music));
+        t.Host.Load(GameContent.StartScene);
         Assert.Equal(1, t.World.Prefs.GetInt(SoundSwitches.Music));
         Assert.Equal(1, t.World.Prefs.GetInt(SoundSwitches.Sounds));
-        t.Host.Load(MenuScene.Name);
+        t.Host.Step();
+        t.Host.Click("AcceptButton");
+        t.RunUntilScene(MenuScene.Name);
         t.Host.StepSeconds(2f);
         Assert.NotNull(t.Host.Find<AudioController>());
         var music = GameMusic.Of(t.World).Source!;
         Assert.True(music.IsPlaying && !music.Mute && music.EffectiveVolume > 0.5f, $"music {music.IsPlaying} muted {music.Mute} at {music.EffectiveVolume}");
         Assert.Equal(1f, t.World.Audio.ListenerVolume);
+    }
+
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("GamePlay")]
+    public void A_scene_entered_directly_stores_the_switches_before_its_controller_runs(string scene)
+    {
+        using var t = MenuHost.Make();
+        t.World.Prefs.SetFloat("Volume", 1f);
+        t.Host.Load(scene);
+        Assert.Equal(1, t.World.Prefs.GetInt(SoundSwitches.Music));
+        Assert.Equal(1, t.World.Prefs.GetInt(SoundSwitches.Sounds));
+        t.Host.Step(2);
+        Assert.False(GameMusic.Of(t.World).Source!.Mute);
     }
 
     [Fact]
