@@ -81,7 +81,14 @@ public static class ReplayWindow
         bool closed = false;
         try
         {
-            using var screen = new ReplayScreen(recording, request.Title, mixer, live.Log);
+            ReplayScreen made;
+            try { made = new ReplayScreen(recording, request.Title, mixer, live.Log); }
+            catch (RecordingRefusedException e)
+            {
+                ReplayRequests.Of(live).Refused($"The recording {request.Title} {e.Message}.");
+                return true;
+            }
+            using var screen = made;
             bool first = true;
             while (!screen.Left)
             {
