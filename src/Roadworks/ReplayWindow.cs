@@ -29,6 +29,7 @@ public static class ReplayWindow
         // A world of its own for the sound device; the replay's worlds come and go.
         var host = new World(new WorldOptions { Headless = false });
         host.Log.Echo = cli.Verbose;
+        WindowRunner.KeepRaylibFilesAway(WorldOptions.ForDesktop(cli.DataDir), host.Log);
         WindowIcon.Set(host.Log);
         var renderer = new SceneRenderer();
         int code = 0;
