@@ -122,6 +122,9 @@ public sealed class CommandLine
         if (c.AdFill is { } fill && !(fill >= 0f && fill <= 1f))
             throw new FormatException($"--ad-fill: '{fill.ToString(CultureInfo.InvariantCulture)}' is not a number from 0 to 1");
         if (c.DataDir != null && string.IsNullOrWhiteSpace(c.DataDir)) throw new FormatException("--data-dir needs a folder, not an empty name");
+        if (c.Replay != null && (string.IsNullOrWhiteSpace(c.Replay) || c.Scene != null || c.Level != null || c.Autoplay || c.Seed != null || c.AdFill != null || c.Online != null || c.FrameTimes != null))
+            throw new FormatException(string.IsNullOrWhiteSpace(c.Replay) ? "--replay needs a recording's file name"
+                : "--replay plays a run as it was recorded: --scene, --level, --autoplay, --seed, --ad-fill, --online, --offline and --frame-times do not go with it");
         if (c.Screenshot != null)
         {
             if (string.IsNullOrWhiteSpace(c.Screenshot)) throw new FormatException("--screenshot needs a file name, not an empty one");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roadworks.Game.Replays;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
 
@@ -30,6 +31,13 @@ public static class HeadlessRunner
         {
             long t0 = Stopwatch.GetTimestamp();
             world.Frame(feed?.Next() ?? GameHost.DefaultDelta);
+            // A replay the game asked for plays through at once; this world waits.
+            if (ReplayRequests.Of(world).Take() is { } replay && ReplayRequests.Of(world).Open(replay, world.Log) is { } recording)
+            {
+                using var player = new ReplayPlayer(recording);
+                player.RunToEnd();
+                ReplayRunner.Report(player);
+            }
             long t1 = Stopwatch.GetTimestamp();
             frames++;
             stats?.Add(FrameStats.Ms(t1 - t0), FrameStats.Ms(t1 - t0) - world.LastPhysicsMs, world.LastPhysicsMs, 0);
