@@ -75,6 +75,8 @@ public static class CityPreviewScene
             (new Vector3(-70f, 4f, -72.5f), new Vector3(-20f, 1f, -68f)),
             (new Vector3(60f, 120f, -160f), Vector3.Zero),
             (new Vector3(-2f, 2.5f, LineZ - 16f), new Vector3(-2f, 0f, LineZ - 9f)),
+            // The traffic lights at the south-west corner of the works, with cars waiting at them.
+            (new Vector3(-58f, 34f, -48f), new Vector3(-82f, 0f, -72f)),
         ]);
     }
 }
