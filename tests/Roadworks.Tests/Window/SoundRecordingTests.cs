@@ -208,3 +208,74 @@ public class SoundRecordingTests
         }
     }
 }
+
+/// <summary>A window test for a machine without a sound card (where one is, a device always opens).</summary>
+public sealed class NoSoundCardFactAttribute : FactAttribute
+{
+    public NoSoundCardFactAttribute()
+    {
+        if (WindowProgram.XvfbRun == null) Skip = "no xvfb-run (apt-get install xvfb)";
+        else if (NoSoundDeviceTests.MachineHasACard()) Skip = "this machine has a sound card: a device opens here";
+    }
+}
+
+/// <summary>A machine with no sound output at all: the game runs silent and says so once.</summary>
+public class NoSoundDeviceTests
+{
+    public static bool MachineHasACard()
+    {
+        try
+        {
+            const string cards = "/proc/asound/cards";
+            return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException) { return true; }
+    }
+
+    private static (int Code, string Stderr) RunWithoutSound(string dir, bool verbose)
+    {
+        var psi = new ProcessStartInfo(WindowProgram.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramRunner.ProgramDll, "--scene", "Menu", "--frames", "20", "--data-dir", dir })
+            psi.ArgumentList.Add(a);
+        if (verbose) psi.ArgumentList.Add("--verbose");
+        // No sound server to be found: an empty runtime folder of our own.
+        var runtime = Path.Combine(dir, "run");
+        Directory.CreateDirectory(runtime);
+        psi.Environment["XDG_RUNTIME_DIR"] = runtime;
+        psi.Environment.Remove("PULSE_SERVER");
+        using var p = Process.Start(psi)!;
+        var so = p.StandardOutput.ReadToEndAsync();
+        var se = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit");
+        }
+        _ = so.Result;
+        return (p.ExitCode, se.Result);
+    }
+
+    [NoSoundCardFact]
+    public void Without_a_device_the_game_runs_silent_with_one_line_that_verbose_shows()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "roadworks-nosound-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var quiet = RunWithoutSound(Path.Combine(dir, "a"), verbose: false);
+            Assert.True(quiet.Code == 0, quiet.Stderr);
+            // The sound libraries' own complaints stay off the terminal.
+            Assert.DoesNotContain("ALSA lib", quiet.Stderr);
+            var log = File.ReadAllLines(Path.Combine(dir, "a", "roadworks.log"));
+            Assert.Single(log, l => l.Contains("no sound device"));
+
+            var loud = RunWithoutSound(Path.Combine(dir, "b"), verbose: true);
+            Assert.True(loud.Code == 0, loud.Stderr);
+            Assert.Single(loud.Stderr.Split('\n'), l => l.Contains("no sound device"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
