@@ -17,6 +17,8 @@ public sealed class CommandLine
     /// <summary>Resolution factor of --screenshot (1 to 5).</summary>
     public int ScreenshotScale = 1;
     public int? Seed;
+    /// <summary>--frame-times: the real frame lengths a headless run steps with (fixed seconds, or a slow window's).</summary>
+    public string? FrameTimes;
     public bool Bench;
     public bool Help;
     public bool Version;
@@ -40,6 +42,8 @@ public sealed class CommandLine
           --screenshot PATH   write a PNG of the last frame before exiting (window only)
           --screenshot-scale F  the screenshot at F times the window's size, 1 to 5 (default 1)
           --seed N            seed the game's random numbers
+          --frame-times T     with --headless: frames of T seconds, or "slow:N" for the uneven frames
+                              of a slow window (16 to 80 ms, now and then 250 ms) from seed N
           --ad-fill F         share of ad requests the local ad network fills, 0..1 (default 1)
           --bench             print frame-time figures at exit
           --verbose           echo the log to standard error
@@ -78,6 +82,14 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--screenshot-scale": c.ScreenshotScale = NextInt(); break;
                 case "--seed": c.Seed = NextInt(); break;
+                case "--frame-times":
+                    {
+                        var s = Next();
+                        if (Roadworks.Platform.Hosting.FrameTimes.Parse(s) == null)
+                            throw new FormatException($"--frame-times: '{s}' is neither seconds (0 to 1) nor slow:SEED");
+                        c.FrameTimes = s;
+                        break;
+                    }
                 case "--ad-fill":
                     {
                         var s = Next();
@@ -110,6 +122,9 @@ public sealed class CommandLine
         if (c.AdFill is { } fill && !(fill >= 0f && fill <= 1f))
             throw new FormatException($"--ad-fill: '{fill.ToString(CultureInfo.InvariantCulture)}' is not a number from 0 to 1");
         if (c.DataDir != null && string.IsNullOrWhiteSpace(c.DataDir)) throw new FormatException("--data-dir needs a folder, not an empty name");
+        if (c.Replay != null && (string.IsNullOrWhiteSpace(c.Replay) || c.Scene != null || c.Level != null || c.Autoplay || c.Seed != null || c.AdFill != null || c.Online != null || c.FrameTimes != null))
+            throw new FormatException(string.IsNullOrWhiteSpace(c.Replay) ? "--replay needs a recording's file name"
+                : "--replay plays a run as it was recorded: --scene, --level, --autoplay, --seed, --ad-fill, --online, --offline and --frame-times do not go with it");
         if (c.Screenshot != null)
         {
             if (string.IsNullOrWhiteSpace(c.Screenshot)) throw new FormatException("--screenshot needs a file name, not an empty one");

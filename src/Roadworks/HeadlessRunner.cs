@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roadworks.Game.Replays;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
 
@@ -20,6 +21,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine("roadworks: " + err);
             return 2;
         }
+        var feed = cli.FrameTimes == null ? null : FrameTimes.Parse(cli.FrameTimes);
         var stats = cli.Bench ? new FrameStats() : null;
         var physicsTimer = new Stopwatch();
         long frames = 0;
@@ -28,7 +30,14 @@ public static class HeadlessRunner
         while (exit == null && (cli.Frames == null || frames < cli.Frames))
         {
             long t0 = Stopwatch.GetTimestamp();
-            world.Frame(GameHost.DefaultDelta);
+            world.Frame(feed?.Next() ?? GameHost.DefaultDelta);
+            // A replay the game asked for plays through at once; this world waits.
+            if (ReplayRequests.Of(world).Take() is { } replay && ReplayRequests.Of(world).Open(replay, world.Log) is { } recording)
+            {
+                using var player = new ReplayPlayer(recording);
+                player.RunToEnd();
+                ReplayRunner.Report(player);
+            }
             long t1 = Stopwatch.GetTimestamp();
             frames++;
             stats?.Add(FrameStats.Ms(t1 - t0), FrameStats.Ms(t1 - t0) - world.LastPhysicsMs, world.LastPhysicsMs, 0);

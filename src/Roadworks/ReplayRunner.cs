@@ -38,19 +38,19 @@ public static class ReplayRunner
         double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         if (cli.Bench)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: {player.Frame} frames ({player.Seconds:0.0} s of play) in {wall:0.00} s, {player.Seconds / Math.Max(wall, 1e-9):0.0}x real time"));
+                $"bench: {player.Frame} frames ({player.Seconds:0.0} s recorded) played in {wall:0.00} s, {player.Seconds / Math.Max(wall, 1e-9):0.0}x real time"));
         return Report(player);
     }
 
     /// <summary>Prints the replay's outcome and verdict; the exit code.</summary>
     public static int Report(ReplayPlayer player)
     {
-        Console.WriteLine(player.OutcomeLine);
         if (!player.Finished && player.DivergedAt == null)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replay: stopped at frame {player.Frame} of {player.FrameCount}"));
             return 0;
         }
+        Console.WriteLine(player.OutcomeLine);
         Console.WriteLine(player.Verdict);
         return player.DivergedAt == null ? 0 : DivergedExitCode;
     }

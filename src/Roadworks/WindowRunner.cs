@@ -4,6 +4,7 @@ using Raylib_cs;
 using Roadworks.Audio;
 using Roadworks.Device;
 using Roadworks.Game.Controls;
+using Roadworks.Game.Replays;
 using Roadworks.Input;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
@@ -49,7 +50,7 @@ public static class WindowRunner
         // Escape is the game's back key, never the window's close.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(cli.Bench ? 0 : 60);
-        KeepRaylibFilesAway(options);
+        KeepRaylibFilesAway(options, world.Log);
 
         WindowIcon.Set(world.Log);
         world.Device.UrlOpener = new DesktopUrlOpener();
@@ -111,6 +112,8 @@ public static class WindowRunner
                 long t0 = Stopwatch.GetTimestamp();
                 drawMs = 0;
                 world.Frame(dt);
+                // "Watch best run", "Watch again": the replay takes the window, this world waits.
+                if (ReplayRequests.Of(world).Take() is { } replay && !ReplayWindow.Watch(world, replay, renderer)) break;
                 // The fullscreen key is read from this frame's input, as bound.
                 if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) placer.ToggleFullscreen();
                 placer.Track();
@@ -173,7 +176,7 @@ public static class WindowRunner
     /// Raylib's own capture keys (F12, and its recording key) write into the working folder; move the
     /// working folder to the pictures folder so those files land with the game's screenshots instead.
     /// </summary>
-    private static void KeepRaylibFilesAway(WorldOptions options)
+    private static void KeepRaylibFilesAway(WorldOptions options, Platform.Device.Log log)
     {
         var dir = options.PicturesDir ?? options.DataDir;
         if (dir == null) return;
@@ -184,7 +187,10 @@ public static class WindowRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"roadworks: cannot use {dir} for pictures: {e.Message}");
+            // Still not the folder the program was started from.
+            log.Warn($"cannot use {dir} for pictures: {e.Message}; the window library's captures go to the temporary folder");
+            try { Directory.SetCurrentDirectory(Path.GetTempPath()); }
+            catch (Exception) { /* nowhere better */ }
         }
     }
 }

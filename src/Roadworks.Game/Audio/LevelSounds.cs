@@ -31,6 +31,16 @@ public sealed class LevelSounds : Behaviour
     {
         Screen ??= GetComponent<GameManager>();
         timer = World.FindObjectOfType<wk_Timer>(true);
+        // The run-out ends the countdown in the same frame; hear it from the countdown's own event.
+        timer?.OnTimeRunOut.AddListener(RunOut);
+    }
+
+    private void RunOut()
+    {
+        if (stung || Source == null || IsDestroyed) return;
+        stung = true;
+        Stings++;
+        Source.PlayOneShot(InterfaceSounds.Sting, 1f);
     }
 
     protected override void Update()
@@ -46,12 +56,6 @@ public sealed class LevelSounds : Behaviour
                 {
                     Ticks++;
                     Source.PlayOneShot(InterfaceSounds.Tick, left <= 3f ? 1f : 0.75f, left <= 3f ? 1.19f : 1f);
-                }
-                else if (left == 0f && !stung)
-                {
-                    stung = true;
-                    Stings++;
-                    Source.PlayOneShot(InterfaceSounds.Sting, 1f);
                 }
             }
         }

@@ -113,7 +113,7 @@ public sealed class VehicleSound : Behaviour
         float targetRevs = Math.Clamp(0.55f * ratio + 0.35f * throttle + 0.45f * WorkLoad, 0f, 1f);
         float k = targetRevs > Revs ? 1f - MathF.Exp(-dt / 0.35f) : 1f - MathF.Exp(-dt / 0.7f);
         Revs += (targetRevs - Revs) * k;
-        float targetLoad = Math.Clamp(MathF.Max(throttle * (1f - 0.5f * ratio), WorkLoad), 0f, 1f);
+        float targetLoad = Math.Clamp(MathF.Max(throttle * (1f - 0.3f * ratio), WorkLoad), 0f, 1f);
         Load += (targetLoad - Load) * (1f - MathF.Exp(-dt / 0.15f));
 
         float pitch = IdlePitch + (TopPitch - IdlePitch) * Revs;
@@ -131,7 +131,7 @@ public sealed class VehicleSound : Behaviour
         {
             float v = MathF.Abs(speed);
             TrackSource.Pitch = Math.Clamp(0.55f + v * 0.22f, 0.55f, 2.2f);
-            TrackSource.Volume = 0.7f * Math.Clamp(v / 2.5f, 0f, 1f);
+            TrackSource.Volume = 0.45f * Math.Clamp(v / 2.5f, 0f, 1f);
         }
 
         if (BeeperSource != null)

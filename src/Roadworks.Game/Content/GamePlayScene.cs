@@ -135,6 +135,7 @@ public static class GamePlayScene
         managerObject.AddComponent<FocusPause>();
         GamePlayScreen.Build(gm, lm, timer);
         AdPlacements.InGamePlay(world, gm);
+        Replays.ReplayEntries.InGamePlay(gm);
         WorkVehiclesContent.Install(parts, road, follow, gm);
 
         // The excavator's arm and claw, its levers on the screen, and the aim of its working cycle.

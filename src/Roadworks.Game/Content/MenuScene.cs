@@ -68,6 +68,7 @@ public static class MenuScene
         MenuUi.KeyboardFocus();
         LoaderPrefab.Build(world);
         AdPlacements.InMenu(world, menu, store);
+        Replays.ReplayEntries.InLevelSelection(selection, menu.LevelSelectionPanel!);
         SoundContent.Menu(world);
     }
 

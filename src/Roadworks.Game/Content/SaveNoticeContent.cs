@@ -6,28 +6,43 @@ using Roadworks.Platform.UI;
 
 namespace Roadworks.Game.Content;
 
-/// <summary>The menu's notice that progress can't be saved: a card in the main panel's empty top-right corner.</summary>
+/// <summary>
+/// The menu's notice that progress can't be saved: a card over the yard, from the title column's edge to the
+/// right edge of the screen at the top, so it stays clear of the column, the link buttons and the bottom
+/// banner at any window and interface size. Its text shrinks to fit the width it gets.
+/// </summary>
 public static class SaveNoticeContent
 {
-    public static readonly Vector2 Size = new(520, 118);
+    /// <summary>Where the main panel's title column ends, and the card's height.</summary>
+    public const float ColumnEdge = 580f, Height = 172f, Margin = 20f;
 
     public static SaveProblemNotice Build(GameObject mainPanel, GameObject controller)
     {
-        // Over the yard, clear of the title column, the link buttons and the bottom banner ad.
-        var card = MenuUi.CardBox(mainPanel.Transform, "SaveNotice", Size);
-        card.RectTransform.Place(RectTransform.TopRight, Size, new Vector2(-20, -20));
+        var card = MenuUi.CardBox(mainPanel.Transform, "SaveNotice", new Vector2(600, Height));
+        var rt = card.RectTransform;
+        rt.AnchorMin = new Vector2(0f, 1f);
+        rt.AnchorMax = new Vector2(1f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(-(ColumnEdge + Margin), Height);
+        rt.AnchoredPosition = new Vector2((ColumnEdge - Margin) / 2f, -Margin);
         var t = card.Transform;
-        var heading = MenuUi.Caption(t, "Heading", SaveProblemNotice.Heading, 24, RectTransform.TopLeft, new Vector2(20, -12), new Vector2(380, 34), TextAnchor.MiddleLeft, MenuArt.WorksYellow);
+
+        var heading = UiFactory.CreateText(t, "Heading", SaveProblemNotice.Heading, 24, MenuArt.WorksYellow, TextAnchor.MiddleLeft);
         heading.Bold = true;
-        var reason = MenuUi.Caption(t, "Reason", "", 18, RectTransform.TopLeft, new Vector2(20, -50), new Vector2(480, 70), TextAnchor.UpperLeft, Color.White);
+        heading.BestFit = true;
+        heading.MinFontSize = 14;
+        heading.RectTransform.Stretch(20f, 20f, 12f, Height - 46f);
+        var reason = UiFactory.CreateText(t, "Reason", "", 18, Color.White, TextAnchor.UpperLeft);
         reason.BestFit = true;
-        reason.MinFontSize = 12;
+        reason.MinFontSize = 11;
+        reason.RectTransform.Stretch(20f, 20f, 52f, 60f);
+
         var notice = controller.AddComponent<SaveProblemNotice>(n =>
         {
             n.Panel = card.GameObject;
             n.Reason = reason;
         });
-        MenuUi.Button(t, "CloseButton", "OK", RectTransform.TopRight, new Vector2(-14, -10), new Vector2(84, 40), notice.Close, MenuArt.WorksYellow, 22);
+        MenuUi.Button(t, "CloseButton", "OK", RectTransform.BottomRight, new Vector2(-14, 12), new Vector2(96, 42), notice.Close, MenuArt.WorksYellow, 22);
         card.GameObject.SetActive(false);
         return notice;
     }

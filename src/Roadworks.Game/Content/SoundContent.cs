@@ -41,7 +41,7 @@ public static class SoundContent
         {
             s.Clip = CitySounds.CityBed;
             s.Loop = true;
-            s.Volume = 0.45f;
+            s.Volume = 0.35f;
             s.PlayOnAwake = true;
         });
 

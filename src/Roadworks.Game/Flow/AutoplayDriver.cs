@@ -23,6 +23,10 @@ public sealed class AutoplayDriver : IWorldModule
     private readonly AutoplayWorkRoute workRoute = new();
     private readonly AutoplayCrane crane = new();
     private AutoplayClick? click;
+    private double cardSince = -1;
+
+    /// <summary>Real seconds the driver spends on the task card before it presses OK.</summary>
+    public double ReadSeconds { get; set; } = 2.0;
     private readonly HashSet<Key> held = new();
 
     private AutoplayDriver(World world, Action<string> report)
@@ -80,6 +84,9 @@ public sealed class AutoplayDriver : IWorldModule
         if (Shown(gm.levelDescriptionPanel))
         {
             ReleaseKeys();
+            // A player reads the task first; meanwhile the machine stands with its engine ticking over.
+            if (cardSince < 0) cardSince = world.Time.RealtimeAsDouble;
+            if (world.Time.RealtimeAsDouble - cardSince < ReadSeconds) return;
             var ok = gm.levelDescriptionPanel!.GetComponentInChildren<Button>();
             if (ok != null) click = new AutoplayClick(ok);
             return;

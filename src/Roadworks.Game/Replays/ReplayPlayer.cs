@@ -1,7 +1,9 @@
 using System.Globalization;
 using Roadworks.Game.Content;
+using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
 using Roadworks.Platform.Hosting;
+using Roadworks.Platform.Input;
 using Roadworks.Platform.Replays;
 using Roadworks.Platform.Scenes;
 
@@ -51,6 +53,9 @@ public sealed class ReplayPlayer : IDisposable
             w.Device.SystemMemorySize = recording.SystemMemoryMb;
             w.Time.Restore(recording.Clock);
             if (recording.Input != null) w.Input.Restore(recording.Input);
+            // The keys it was played with, whatever the player's controls.json says now.
+            if (recording.Sections.TryGetValue(RunRecorder.BindingsSection, out var keys))
+                GameControls.Of(w).Apply(InputBindings.Parse(System.Text.Encoding.UTF8.GetString(keys)), save: false);
             if (recording.Sections.TryGetValue(AdsSnapshot.Section, out var ads)) AdsSnapshot.Restore(w, ads);
             w.Scenes.LoadImmediately(recording.Scene);
         });
@@ -75,6 +80,9 @@ public sealed class ReplayPlayer : IDisposable
 
     /// <summary>Recorded real seconds of the whole run.</summary>
     public double TotalSeconds => Recording.Frames.Sum(f => (double)Math.Min(f.Delta, Platform.Timing.GameTime.MaxRealDelta));
+
+    /// <summary>The recorded real delta of the next frame (0 at the end).</summary>
+    public float NextDelta => Finished ? 0f : Math.Min(Recording.Frames[Frame].Delta, Platform.Timing.GameTime.MaxRealDelta);
 
     /// <summary>Plays the next recorded frame; false when there is none left.</summary>
     public bool Step()

@@ -1,4 +1,5 @@
 using Roadworks.Game.Content;
+using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Hosting;
@@ -96,6 +97,7 @@ public sealed class RunRecorder : IWorldModule, IInputTap
         };
         foreach (var (k, v) in world.Options.Settings) run.Settings[k] = v;
         if (AdsSnapshot.Capture(world) is { } ads) run.Sections[AdsSnapshot.Section] = ads;
+        run.Sections[BindingsSection] = System.Text.Encoding.UTF8.GetBytes(GameControls.Of(world).ToJson());
         run.Settings[SceneLoadSecondsSetting] = world.Options.SceneLoadSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         lastScreen = (device.ScreenWidth, device.ScreenHeight);
         lastNetwork = run.Network;
@@ -106,6 +108,9 @@ public sealed class RunRecorder : IWorldModule, IInputTap
         frameOpen = false;
         world.Input.Tap = this;
     }
+
+    /// <summary>The section with the key bindings in effect as the run began.</summary>
+    public const string BindingsSection = "bindings";
 
     /// <summary>The setting that carries the world's scene load time in a recording.</summary>
     public const string SceneLoadSecondsSetting = "scene-load-seconds";

@@ -86,6 +86,7 @@ public static class SandboxScene
             AddGroundSensor(parts.Drive);
             drives.Add(parts.Drive);
         }
+        Content.SoundContent.Vehicles(all);
 
         var camera = new GameObject("Camera");
         camera.Transform.Position = new Vector3(0f, 6f, -12f);

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Roadworks.Platform.Audio;
 
 /// <summary>
@@ -36,16 +38,15 @@ public sealed class AudioMixer
         public bool Seen;
     }
 
-    private readonly object gate = new();
-    private Voice[] pending = new Voice[64];
-    private int pendingCount;
-    private bool pendingFresh;
-    private readonly List<Shot> pendingShots = new();
-    private bool pendingQuit;
+    // Handed from the frame loop to the rendering thread without a lock: the rendering thread must never
+    // wait on a frame loop that the system has just put to sleep.
+    private Voice[]? pending;
+    private readonly ConcurrentQueue<Shot> pendingShots = new();
+    private volatile bool pendingQuit;
+    private readonly ConcurrentQueue<Voice[]> returned = new();
 
     // Owned by the rendering thread.
-    private Voice[] current = new Voice[64];
-    private readonly List<Shot> shots = new();
+    private Voice[] current = Array.Empty<Voice>();
     private readonly Dictionary<int, Playing> byId = new();
     private readonly List<Playing> voices = new();
     private readonly Stack<Playing> spare = new();
@@ -76,46 +77,36 @@ public sealed class AudioMixer
     /// <summary>The frame's figures of every live source, the one-shots started this frame, and whether the game is closing.</summary>
     public void Submit(IReadOnlyList<Voice> frame, IReadOnlyList<Shot> started, bool quitNow)
     {
-        lock (gate)
-        {
-            if (pending.Length < frame.Count) pending = new Voice[Math.Max(frame.Count, pending.Length * 2)];
-            for (int i = 0; i < frame.Count; i++) pending[i] = frame[i];
-            pendingCount = frame.Count;
-            pendingFresh = true;
-            for (int i = 0; i < started.Count; i++) pendingShots.Add(started[i]);
-            if (quitNow) pendingQuit = true;
-        }
+        // Arrays go round between the two threads, so a frame costs no garbage once they have grown.
+        Voice[]? copy = null;
+        while (copy == null && returned.TryDequeue(out var back))
+            if (back.Length == frame.Count) copy = back;
+        copy ??= new Voice[frame.Count];
+        for (int i = 0; i < copy.Length; i++) copy[i] = frame[i];
+        for (int i = 0; i < started.Count; i++) pendingShots.Enqueue(started[i]);
+        // The latest frame wins; one the renderer has not taken yet is simply replaced.
+        var untaken = Interlocked.Exchange(ref pending, copy);
+        if (untaken != null) returned.Enqueue(untaken);
+        if (quitNow) pendingQuit = true;
     }
 
     /// <summary>Fades the whole output out over 0.1 s (the program is closing).</summary>
-    public void FadeOut()
-    {
-        lock (gate) pendingQuit = true;
-    }
+    public void FadeOut() => pendingQuit = true;
 
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the next frames of the mix.</summary>
     public void Render(Span<float> stereo)
     {
         int frames = stereo.Length / 2;
         stereo.Clear();
-        int count = 0;
-        bool fresh;
-        lock (gate)
+        var fresh = Interlocked.Exchange(ref pending, null);
+        if (fresh != null)
         {
-            fresh = pendingFresh;
-            if (fresh)
-            {
-                (current, pending) = (pending, current);
-                count = pendingCount;
-                pendingFresh = false;
-            }
-            shots.AddRange(pendingShots);
-            pendingShots.Clear();
-            if (pendingQuit) quitting = true;
+            if (current.Length > 0 && returned.Count < 4) returned.Enqueue(current);
+            current = fresh;
+            Apply(current.Length);
         }
-        if (fresh) Apply(count);
-        foreach (var s in shots) Start(s);
-        shots.Clear();
+        while (pendingShots.TryDequeue(out var shot)) Start(shot);
+        if (pendingQuit) quitting = true;
 
         foreach (var v in voices) RenderVoice(v, stereo, frames);
         voices.RemoveAll(v =>

@@ -65,12 +65,19 @@ public sealed class Log
             }
             catch (Exception e)
             {
-                writer?.Dispose();
-                writer = null;
+                DropWriter();
                 Break(e);
                 ToStandardError(message);
             }
         }
+    }
+
+    // Closing flushes what is still buffered: on a full disk that throws again, and the line is lost anyway.
+    private void DropWriter()
+    {
+        try { writer?.Dispose(); }
+        catch (Exception) { /* the file is given up */ }
+        writer = null;
     }
 
     private void Break(Exception e)
@@ -94,10 +101,6 @@ public sealed class Log
     /// <summary>Closes the file (quit); a later line opens it again.</summary>
     public void Close()
     {
-        lock (gate)
-        {
-            writer?.Dispose();
-            writer = null;
-        }
+        lock (gate) DropWriter();
     }
 }

@@ -27,8 +27,14 @@ public sealed class GameHost : IDisposable
     public World World { get; }
     public InputState Input => World.Input;
 
-    /// <summary>Real seconds per frame of <see cref="Step"/>.</summary>
+    /// <summary>Real seconds per frame of <see cref="Step"/> (when no <see cref="FrameTimes"/> feed is set).</summary>
     public float Delta { get; set; } = DefaultDelta;
+
+    /// <summary>Uneven frame times to step with instead of <see cref="Delta"/> (a slow window, a recorded run).</summary>
+    public FrameTimes? FrameTimes { get; set; }
+
+    /// <summary>Runs one frame with the next real delta.</summary>
+    private void Frame() => World.Frame(FrameTimes?.Next() ?? Delta);
 
     public long Frames => World.Time.FrameCount;
 
@@ -42,11 +48,20 @@ public sealed class GameHost : IDisposable
     /// <summary>Steps <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) World.Frame(Delta);
+        for (int i = 0; i < frames; i++) Frame();
     }
 
     /// <summary>Steps frames for about <paramref name="seconds"/> of real time.</summary>
-    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / Delta - 1e-4f)));
+    public void StepSeconds(float seconds)
+    {
+        if (FrameTimes == null)
+        {
+            Step(Math.Max(1, (int)MathF.Ceiling(seconds / Delta - 1e-4f)));
+            return;
+        }
+        double end = World.Time.RealtimeAsDouble + seconds - 1e-4;
+        do Frame(); while (World.Time.RealtimeAsDouble < end);
+    }
 
     /// <summary>Steps until the condition holds; fails when <paramref name="maxFrames"/> run out.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 60 * 60, string? what = null)
@@ -54,7 +69,7 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return i;
-            World.Frame(Delta);
+            Frame();
         }
         if (condition()) return maxFrames;
         throw new TimeoutException($"condition not met within {maxFrames} frames{(what == null ? "" : ": " + what)}");
@@ -64,7 +79,7 @@ public sealed class GameHost : IDisposable
     public int StepWhile(Func<bool> condition, int maxFrames)
     {
         int i = 0;
-        for (; i < maxFrames && condition(); i++) World.Frame(Delta);
+        for (; i < maxFrames && condition(); i++) Frame();
         return i;
     }
 

@@ -149,8 +149,8 @@ public sealed partial class InputState
     private GamepadState gamepad;
 
     /// <summary>
-    /// While set (a full-screen ad of the ad network is on screen), the game sees no keys, gamepad or typing;
-    /// the pointer still reaches the interface, whose top-most canvas then belongs to the ad.
+    /// While set (a full-screen ad of the ad network is on screen), the game sees no keys, gamepad, typing or
+    /// any-key presses; the pointer still reaches the interface, whose top-most canvas then belongs to the ad.
     /// </summary>
     public bool KeysBlocked { get; internal set; }
 
@@ -158,10 +158,10 @@ public sealed partial class InputState
     public bool GetKeyDown(Key k) => !KeysBlocked && down.Contains(k);
     public bool GetKeyUp(Key k) => !KeysBlocked && up.Contains(k);
 
-    /// <summary>A key or pointer button went down this frame.</summary>
-    public bool AnyKeyDown { get => anyKeyDown && (!KeysBlocked || buttonsDown[0] || buttonsDown[1] || buttonsDown[2]); private set => anyKeyDown = value; }
+    /// <summary>A key or pointer button went down this frame; never while a full-screen ad takes the input (a press on it, its margin included, is the ad's).</summary>
+    public bool AnyKeyDown { get => anyKeyDown && !KeysBlocked; private set => anyKeyDown = value; }
     private bool anyKeyDown;
-    public bool AnyKey => (!KeysBlocked && held.Count > 0) || buttons[0] || buttons[1] || buttons[2];
+    public bool AnyKey => !KeysBlocked && (held.Count > 0 || buttons[0] || buttons[1] || buttons[2]);
 
     /// <summary>The back key (Escape on the desktop, B on a gamepad) went down this frame.</summary>
     public bool BackPressed => !KeysBlocked && RawBackPressed;

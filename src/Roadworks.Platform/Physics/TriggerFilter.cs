@@ -4,7 +4,7 @@ namespace Roadworks.Platform.Physics;
 
 /// <summary>
 /// Sits in Jitter's broad phase: pairs with a trigger are tested for a real overlap, recorded and never collide;
-/// bodies held together by a hitch do not collide either.
+/// bodies held together by a hitch do not collide either, nor do colliders on layers kept apart.
 /// </summary>
 internal sealed class TriggerFilter(PhysicsWorld physics) : IBroadPhaseFilter
 {
@@ -13,6 +13,7 @@ internal sealed class TriggerFilter(PhysicsWorld physics) : IBroadPhaseFilter
         if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb) return true;
         var ca = sa.Collider;
         var cb = sb.Collider;
+        if (!physics.LayersMeet(ca, cb)) return false;
         if (!ca.IsTrigger && !cb.IsTrigger)
         {
             var oa = ca.Owner;

@@ -210,6 +210,8 @@ public sealed partial class AdNetwork : IWorldModule
         var showing = Showing;
         bool closedByBack = showing != null && showing.CanClose && world.Input.RawBackPressed && showing.Close();
         world.Input.KeysBlocked = Showing != null || closedByBack;
+        // Nothing of the game is heard under a full-screen ad.
+        world.Audio.FullScreenAdShowing = Showing != null;
     }
 
     void IWorldModule.AfterLateUpdate()

@@ -188,7 +188,11 @@ public sealed partial class Prefs
         }
         catch (Exception) { /* fall back to the system's words */ }
         if (e is UnauthorizedAccessException) return $"{folder} can't be written (permission denied)";
-        return $"{folder} can't be written ({e.Message.TrimEnd('.')})";
+        // The system's words without the file they name ("No space left on device : '/path'").
+        var words = e.Message;
+        int at = words.IndexOf(" : '", StringComparison.Ordinal);
+        if (at > 0) words = words[..at];
+        return $"{folder} can't be written ({words.TrimEnd('.')})";
     }
 
     internal byte[] Serialize()

@@ -1,4 +1,8 @@
+using Roadworks.Game.Controls;
+using Roadworks.Game.Replays;
 using Roadworks.Platform.Hosting;
+using Roadworks.Platform.Input;
+using Roadworks.Platform.Vehicles;
 
 namespace Roadworks.Tests.Replays;
 
@@ -28,14 +32,38 @@ public class PlaybackTests
     [Theory]
     [InlineData(2, 5)]
     [InlineData(10, 9)]
-    public void A_run_with_uneven_frames_from_16_to_80_ms_plays_back_identical(int level, int seed)
+    public void A_run_with_uneven_frames_from_16_to_80_ms_and_hitches_plays_back_identical(int level, int seed)
     {
-        using var rig = new ReplayRig(level, FrameDeltas.Uneven(seed));
+        var feed = FrameTimes.SlowWindow(seed, hitchChance: 0.02f);
+        using var rig = new ReplayRig(level, feed.Next);
         var deltas = rig.Recording.Frames.Select(f => f.Delta).ToArray();
-        Assert.InRange(deltas.Min(), 0.016f, 0.02f);
-        Assert.InRange(deltas.Max(), 0.07f, 0.08f);
+        Assert.All(deltas, d => Assert.True(d is >= 0.016f and <= 0.080f or 0.25f, $"{d}"));
+        Assert.Contains(0.25f, deltas);
         var (verdict, outcome, _) = ReplayRig.Play(rig.Recording);
         Assert.Equal("replay: identical", verdict);
         Assert.Equal(rig.Driver.Report!.Replace("autoplay:", "replay:"), outcome);
+    }
+
+    [Fact]
+    public void The_keys_in_effect_are_part_of_the_run_and_a_replay_plays_with_them()
+    {
+        // The player had swapped throttle and reverse; the driver still presses W, so the dozer backs away.
+        using var rig = new ReplayRig(2, frames: 600, beforeLoad: w =>
+        {
+            var keys = GameControls.Of(w);
+            keys.Apply(new Dictionary<string, InputBindings.Binding>
+            {
+                [DriveComponent.ThrottleAction] = new([Key.S], Key.None),
+                [DriveComponent.ReverseAction] = new([Key.W], Key.None),
+            }, save: false);
+        });
+        var rec = rig.Recording;
+        Assert.Equal("left", rec.Outcome);
+        Assert.Equal(600, rec.Frames.Count);
+        Assert.Equal("replay: identical", ReplayRig.Play(rec).Verdict);
+
+        // Played with the keys as they are by default, the same input goes elsewhere.
+        rec.Sections.Remove(RunRecorder.BindingsSection);
+        Assert.NotNull(ReplayRig.Play(rec).DivergedAt);
     }
 }

@@ -106,4 +106,16 @@ public class ReplayCommandLineTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Theory]
+    [InlineData("--level", "3")]
+    [InlineData("--seed", "5")]
+    [InlineData("--autoplay")]
+    [InlineData("--offline")]
+    public void Options_the_recording_fixes_do_not_go_with_a_replay(params string[] extra)
+    {
+        var e = Assert.Throws<FormatException>(() => CommandLine.Parse(["--replay", "run.rwreplay", .. extra]));
+        Assert.Contains("--replay plays a run as it was recorded", e.Message);
+        Assert.Equal("run.rwreplay", CommandLine.Parse(["--replay", "run.rwreplay", "--headless", "--data-dir", "d", "--verbose"]).Replay);
+    }
 }

@@ -11,19 +11,23 @@ namespace Roadworks.Tests.Replays;
 /// <summary>A level played headless by the autoplay driver with its run recorded, as the program does it.</summary>
 public sealed class ReplayRig : IDisposable
 {
-    public ReplayRig(int level, Func<float>? deltas = null, NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? seed = null)
+    /// <param name="frames">Leave the level (to the menu) after this many frames instead of playing it to its end.</param>
+    public ReplayRig(int level, Func<float>? deltas = null, NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork,
+        int? seed = null, Action<World>? beforeLoad = null, int? frames = null)
     {
         Test = new TestWorld(GameContent.Install, o => { o.Network = network; o.Seed = seed; });
         World.Prefs.SetInt("CurrentLevel", level);
         World.Prefs.SetInt("UnlockLevel", 1);
+        beforeLoad?.Invoke(World);
         Driver = AutoplayDriver.Attach(World);
         Host.Load(GamePlayScene.Name);
-        while (!Driver.Finished && Host.Frames < 60 * 400)
+        while (!Driver.Finished && Host.Frames < (frames ?? 60 * 400))
         {
             if (deltas != null) Host.Delta = deltas();
             Host.Step();
         }
-        Assert.True(Driver.Finished, "the level did not end");
+        if (frames != null) Host.Load(MenuScene.Name);
+        else Assert.True(Driver.Finished, "the level did not end");
         Recording = RunRecorder.Of(World).LastRun ?? throw new InvalidOperationException("no run was recorded");
     }
 

@@ -34,14 +34,33 @@ public class UnwritableFolderTests
         Assert.True(h.IsVisible("SaveNotice"));
         Assert.Equal(SaveProblemNotice.Heading, h.TextOf("SaveNotice/Heading"));
         Assert.Contains($"{blocked} is a file, not a folder", h.TextOf("SaveNotice/Reason"));
-        // Clear of the bottom banner ad and of every other control on the menu.
-        var notice = h.ScreenRectOf("SaveNotice");
-        Assert.True(notice.YMax < 655 && notice.X >= 0 && notice.XMax <= 1280 && notice.Y >= 0, notice.ToString());
-        foreach (var b in t.World.FindObjectsOfType<Button>())
-        {
-            if (b.Transform.IsChildOf(h.FindWidget("SaveNotice").Transform)) continue;
-            Assert.False(b.RectTransform.ScreenRect.Overlaps(notice), $"the notice covers {b.GameObject.Name}");
-        }
+        // Clear of the bottom banner ad at the usual size.
+        Assert.True(h.ScreenRectOf("SaveNotice").YMax < 655, h.ScreenRectOf("SaveNotice").ToString());
+        // Whole, and clear of the title column and every control, at any window and interface size.
+        foreach (var (width, height) in new[] { (1280, 720), (1024, 768), (1920, 1080), (854, 480) })
+            foreach (var scale in new[] { 0.75f, 1f, 1.5f })
+            {
+                t.World.Device.ScreenWidth = width;
+                t.World.Device.ScreenHeight = height;
+                t.World.Prefs.SetFloat(Roadworks.Game.Controls.InterfaceMenu.ScaleKey, scale);
+                h.Step();
+                var at = $"{width}x{height} at {scale}";
+                var notice = h.ScreenRectOf("SaveNotice");
+                Assert.True(notice.X >= 0 && notice.Y >= 0 && notice.XMax <= width && notice.YMax <= height, $"{at}: {notice}");
+                var card = h.FindWidget("SaveNotice").Transform;
+                foreach (var other in t.World.FindObjectsOfType<RectTransform>())
+                {
+                    if (other.Transform.IsChildOf(card) || !other.GameObject.ActiveInHierarchy) continue;
+                    bool control = other.GetComponent<Selectable>() is { Interactable: true };
+                    bool words = other.GetComponent<Text>() is { Content.Length: > 0 } && other.Transform.IsChildOf(t.Host.Find<MenuManager>()!.MenuPanel!.Transform);
+                    if (control || words)
+                        Assert.False(other.ScreenRect.Overlaps(notice), $"{at}: the notice covers {other.GameObject.Name} {other.ScreenRect}");
+                }
+            }
+        t.World.Device.ScreenWidth = 1280;
+        t.World.Device.ScreenHeight = 720;
+        t.World.Prefs.SetFloat(Roadworks.Game.Controls.InterfaceMenu.ScaleKey, 1f);
+        h.Step();
 
         // Play goes on: a level starts, and the menu after it still says so until the player closes it.
         h.Click("PlayButton");
@@ -71,5 +90,19 @@ public class UnwritableFolderTests
         var said = r.Stderr.Split('\n').Where(l => l.StartsWith("roadworks: ", StringComparison.Ordinal)).ToArray();
         Assert.Equal($"roadworks: progress can't be saved: {blocked} is a file, not a folder; play goes on; the log goes to standard error", Assert.Single(said).TrimEnd('\r'));
         Assert.Contains("warning: progress can't be saved", r.Stderr);
+    }
+
+    [Fact]
+    public void On_a_full_disk_the_log_gives_up_its_file_and_the_run_goes_on()
+    {
+        // Every write to this device fails as a full disk does.
+        if (!File.Exists("/dev/full")) return;
+        var log = new Log("/dev/full");
+        log.Info("first");
+        log.Info("second");
+        log.Close();
+        Assert.True(log.FileBroken);
+        Assert.Equal(1, log.Count("the log can't be written"));
+        Assert.Contains("second", log.Lines);
     }
 }

@@ -54,6 +54,9 @@ public class TrafficTests
     {
         using var t = new TestWorld();
         var (_, spawner, _) = t.Build(() => Network(t.World, volume));
+        Assert.Equal(0, spawner.Spawned);
+        // The first comes at the end of the scene's first frame, once the level has placed its vehicle and camera.
+        t.Host.Step();
         Assert.Equal(atOnce, spawner.Spawned);
         t.Host.StepSeconds(10f);
         Assert.Equal(after10s, spawner.Spawned);

@@ -101,6 +101,12 @@ public static class LongTruckModel
         });
         parts.Hitch = hitch;
         Colliders.Static(trailer, new Vector3(0, 1.3f, mid), new Vector3(2.5f, 0.5f, len));
+        // The under-run guards: side rails and the rear bar close the gap under the bed, so a car
+        // behind or beside the trailer meets a solid side at its own height.
+        float skirtFront = -2.0f, skirtLen = skirtFront - TrailerBack;
+        Colliders.Static(trailer, new Vector3(0, 0.83f, skirtFront - skirtLen * 0.5f), new Vector3(2.4f, 0.46f, skirtLen));
+        foreach (float side in new[] { -1f, 1f })
+            ModelKit.Box(tr, "SideGuard", Paints.MetalGrey, new Vector3(side * 1.12f, 0.8f, (skirtFront + TrailerAxle1 + 0.7f) * 0.5f), new Vector3(0.05f, 0.12f, skirtFront - TrailerAxle1 - 0.7f));
         Colliders.Static(trailer, new Vector3(0, 2.75f, mid - 0.6f), new Vector3(2.44f, 2.55f, 8.0f));
         var trailerWheels = new List<Wheel>();
         foreach (var (n, z) in new[] { ("Axle1", TrailerAxle1), ("Axle2", TrailerAxle2) })

@@ -40,6 +40,8 @@ public static class VehicleKit
             c.SuspensionDistance = t.SuspensionDistance;
             c.ForwardFriction = friction;
             c.SidewaysFriction = friction;
+            // The traffic lights' stop bars are for the town's cars only: wheels roll through them.
+            c.GroundMask = ~(1 << TrafficContent.SignalLayer);
         });
         Transform? m = null;
         if (model != null)
