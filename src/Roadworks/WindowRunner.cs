@@ -176,7 +176,7 @@ public static class WindowRunner
     /// Raylib's own capture keys (F12, and its recording key) write into the working folder; move the
     /// working folder to the pictures folder so those files land with the game's screenshots instead.
     /// </summary>
-    private static void KeepRaylibFilesAway(WorldOptions options, Platform.Device.Log log)
+    internal static void KeepRaylibFilesAway(WorldOptions options, Platform.Device.Log log)
     {
         var dir = options.PicturesDir ?? options.DataDir;
         if (dir == null) return;
