@@ -15,7 +15,7 @@ namespace Roadworks.Game.Content;
 public static class SettingsRows
 {
     /// <summary>Where a card puts a row: its anchor, the label's x and width, the controls' first x, gap and width.</summary>
-    public readonly record struct Layout(Vector2 Anchor, float LabelX, float LabelWidth, float ControlX, float ControlWidth, float Gap, int FontSize, Color? LabelColor = null);
+    public readonly record struct Layout(Vector2 Anchor, float LabelX, float LabelWidth, float ControlX, float ControlWidth, float Gap, int FontSize, Color? LabelColor = null, float RowHeight = 50f);
 
     private static readonly Color Ink = Color.FromHex("#14161C");
 
@@ -39,17 +39,17 @@ public static class SettingsRows
         for (int i = 0; i < options.Length; i++)
         {
             options[i] = MenuUi.Button(card, "Scenery" + SceneryChoice.Names[i], SceneryChoice.Names[i], l.Anchor,
-                new Vector2(l.ControlX + i * (l.ControlWidth + l.Gap), y), new Vector2(l.ControlWidth, 50), () => { }, Color.White, l.FontSize - 6, Ink);
+                new Vector2(l.ControlX + i * (l.ControlWidth + l.Gap), y), new Vector2(l.ControlWidth, l.RowHeight), () => { }, Color.White, l.FontSize - 6, Ink);
         }
         card.GameObject.AddComponent<SceneryPicker>(p => p.Options = options);
     }
 
     private static void Switch(Transform card, string name, string caption, string key, Layout l, float x, float width, float y)
     {
-        var b = MenuUi.Button(card, name, caption + ": ON", l.Anchor, new Vector2(x, y), new Vector2(width, 50), () => { }, Color.White, l.FontSize - 4, Color.White);
+        var b = MenuUi.Button(card, name, caption + ": ON", l.Anchor, new Vector2(x, y), new Vector2(width, l.RowHeight), () => { }, Color.White, l.FontSize - 4, Color.White);
         b.GameObject.AddComponent<SoundSwitch>(s => { s.Key = key; s.Caption = caption; s.Control = b; s.State = b.GetComponentInChildren<Text>(); });
     }
 
     private static void Label(Transform card, string name, string text, Layout l, float x, float width, float y)
-        => MenuUi.Caption(card, name, text, l.FontSize, l.Anchor, new Vector2(x, y), new Vector2(width, 50), TextAnchor.MiddleLeft, l.LabelColor);
+        => MenuUi.Caption(card, name, text, l.FontSize, l.Anchor, new Vector2(x, y), new Vector2(width, l.RowHeight), TextAnchor.MiddleLeft, l.LabelColor);
 }

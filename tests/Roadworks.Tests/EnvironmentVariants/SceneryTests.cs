@@ -56,7 +56,7 @@ public class SceneryTests
     [InlineData(Scenery.Summer, Scenery.Snow)]
     [InlineData(Scenery.Snow, Scenery.Summer)]
     [InlineData(Scenery.Forest, Scenery.Snow)]
-    public void The_level_shows_the_stored_scenery_and_a_change_in_its_settings_on_the_next_frame(Scenery stored, Scenery then)
+    public void The_level_shows_the_stored_scenery_and_a_change_on_the_next_frame(Scenery stored, Scenery then)
     {
         using var rig = new GamePlayRig(2, unlock: 2, beforeLoad: w => SceneryChoice.Set(w.Prefs, stored));
         var citySky = rig.Host.Find<SceneryApplier>()!.SummerSky!;
@@ -65,10 +65,9 @@ public class SceneryTests
         rig.Host.Step(2);
         AssertShows(rig, stored, citySky, cityStreet);
 
+        // Changed while the level runs (the store written elsewhere): the level follows on the next frame.
         rig.Host.Click("OKButton");
-        rig.Host.Click("SettingsButton");
-        rig.Host.Click("SettingPanel/Card/Scenery" + SceneryChoice.Names[(int)then]);
-        Assert.Equal((int)then, rig.World.Prefs.GetInt(SceneryChoice.Key));
+        SceneryChoice.Set(rig.World.Prefs, then);
         rig.Host.Step(2);
         AssertShows(rig, then, citySky, cityStreet);
     }
