@@ -195,6 +195,8 @@ public sealed class RunRecorder : IWorldModule, IInputTap
         run!.Frames.Add(current with { Digest = RunDigest.Short(LastFrameDigest) });
         if (watch.Outcome != LevelOutcome.None)
             End(watch.Outcome == LevelOutcome.Completed ? "completed" : "failed", RunDigest.End(world));
+        // A level left running for a day stops being recorded there (the file would hold no more).
+        else if (run.Frames.Count >= Recording.MaxFrames) End("left", LastFrameDigest);
     }
 
     void IWorldModule.Shutdown()
