@@ -58,6 +58,7 @@ public static class MenuScene
         var list = menu.LevelSelectionPanel.GetComponentInChildren<ScrollRect>(true);
         menu.scrollRect = list;
         menu.scrollRectValue = ScrollStops(LevelCount);
+        menu.LevelSelectionPanel.GetComponent<LevelListStops>()!.Others = [menu.scrollRectValue];
 
         // Every panel starts hidden; the controller's first run shows the right one.
         foreach (var p in new[] { menu.MenuPanel, menu.LevelSelectionPanel, menu.SettingPanel, menu.QuitPanel, menu.LoadingPanel, menu.StoreElements, shortcut.DemoPanel })
@@ -75,17 +76,27 @@ public static class MenuScene
     private const float ListWidth = 1160f, ButtonWidth = 200f, ButtonGap = 22f, ListPadding = 22f;
 
     /// <summary>For each level, the scroll position that puts its button in the middle of the list (as near as the ends allow).</summary>
-    public static float[] ScrollStops(int count)
+    public static float[] ScrollStops(int count) => ScrollStops(count, ListWidth);
+
+    /// <summary>The same for a list of another width.</summary>
+    public static float[] ScrollStops(int count, float listWidth)
     {
-        float content = 2 * ListPadding + count * ButtonWidth + (count - 1) * ButtonGap;
-        float extra = content - ListWidth;
         var stops = new float[count];
+        FillScrollStops(stops, listWidth);
+        return stops;
+    }
+
+    /// <summary>Fills <paramref name="stops"/> (one per level) for a list <paramref name="listWidth"/> wide.</summary>
+    public static void FillScrollStops(float[] stops, float listWidth)
+    {
+        int count = stops.Length;
+        float content = 2 * ListPadding + count * ButtonWidth + (count - 1) * ButtonGap;
+        float extra = content - listWidth;
         for (int i = 0; i < count; i++)
         {
             float centre = ListPadding + i * (ButtonWidth + ButtonGap) + ButtonWidth / 2f;
-            stops[i] = extra <= 0f ? 0f : Math.Clamp((centre - ListWidth / 2f) / extra, 0f, 1f);
+            stops[i] = extra <= 0f ? 0f : Math.Clamp((centre - listWidth / 2f) / extra, 0f, 1f);
         }
-        return stops;
     }
 
     // ---- main panel ---------------------------------------------------------------------------------
@@ -112,14 +123,18 @@ public static class MenuScene
         MenuUi.Button(t, "SettingsButton", "SETTINGS", left, new Vector2(70, -90), size, menu.OnClickSetting, MenuArt.WorksYellow, 32);
         MenuUi.Button(t, "QuitButton", "QUIT", left, new Vector2(70, -180), size, menu.ShowQuit, MenuArt.Stop, 32, Color.White);
 
+        // The small buttons stand one above the other in the bottom-right corner, clear of the column and the
+        // banner at any window width (the top-right corner is kept for the save notice).
         var small = new Vector2(200, 56);
         var light = new Color(0.93f, 0.94f, 0.96f);
-        MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-456, 92), small, menu.OnClickShare, light, 24);
-        MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-242, 92), small, menu.OnClickMoreGames, light, 24);
+        MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-28, 228), small, menu.OnClickShare, light, 24);
+        MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-28, 160), small, menu.OnClickMoreGames, light, 24);
         MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, menu.OnShareGame, light, 24);
         // The version, small in the corner above the title: what a player quotes in a bug report.
         MenuUi.Caption(t, "Version", "v" + GameVersion.Number, 16, TopLeft, new Vector2(16, -10), new Vector2(240, 22), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.6f));
-        MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 40), new Vector2(380, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
+        MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 60), new Vector2(380, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
+        // The title, the column of buttons under it and the key hint need this much height.
+        panel.AddComponent<LayoutRoom>(r => r.Size = new Vector2(780, 640));
         return panel;
     }
 
@@ -137,8 +152,12 @@ public static class MenuScene
         var t = panel.Transform;
         MenuUi.Title(t, "Title", "SELECT LEVEL", 64, Top, new Vector2(0, -40), new Vector2(900, 90));
 
+        // The list spans the window, less a margin each side (on a 1280 x 720 layout it is ListWidth wide).
         var view = UiFactory.CreateScrollView(t, "LevelList", new Vector2(ListWidth, 330), spacing: ButtonGap, padding: ListPadding);
         view.RectTransform.Center(new Vector2(ListWidth, 330), new Vector2(0, 20));
+        view.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
+        view.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+        view.RectTransform.SizeDelta = new Vector2(-(1280f - ListWidth), 330);
         var content = view.Content!.Transform;
 
         var locked = MenuArt.Hazard();
@@ -190,12 +209,15 @@ public static class MenuScene
 
         selection.levels = buttons;
         selection.NextBtn = next.GameObject;
-        panel.AddComponent<MoveSliderToCurrentLevel>(m =>
+        var mover = panel.AddComponent<MoveSliderToCurrentLevel>(m =>
         {
             m.levelSelection = selection;
             m.scrollRect = view;
             m.scrollRectValue = ScrollStops(LevelCount);
         });
+        panel.AddComponent<LevelListStops>(s => { s.View = view; s.Stops = mover.scrollRectValue; });
+        // The title, the list and the buttons under it need this much height.
+        panel.AddComponent<LayoutRoom>(r => r.Size = new Vector2(700, 640));
         return panel;
     }
 
@@ -204,12 +226,14 @@ public static class MenuScene
     private static (GameObject, Slider, Image, Image) BuildSettings(Transform root, MenuManager menu)
     {
         var panel = MenuUi.Dimmer(root, "SettingPanel");
-        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(760, 520)).Transform;
-        MenuUi.Title(card, "Title", "SETTINGS", 56, Top, new Vector2(0, -26), new Vector2(600, 80));
+        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(760, 430)).Transform;
+        // Above the bottom banner where the room allows.
+        card.GameObject.AddComponent<StayOnScreen>(k => { k.Margin = 4f; k.Floor = 60f; });
+        MenuUi.Title(card, "Title", "SETTINGS", 56, Top, new Vector2(0, -20), new Vector2(600, 70));
 
-        MenuUi.Caption(card, "VolumeLabel", "Volume", 30, TopLeft, new Vector2(60, -150), new Vector2(200, 50), TextAnchor.MiddleLeft);
+        MenuUi.Caption(card, "VolumeLabel", "Volume", 30, TopLeft, new Vector2(60, -105), new Vector2(200, 50), TextAnchor.MiddleLeft);
         var slider = UiFactory.CreateSlider(card, "VolumeSlider", new Vector2(420, 44));
-        slider.RectTransform.Place(TopLeft, new Vector2(420, 44), new Vector2(270, -153));
+        slider.RectTransform.Place(TopLeft, new Vector2(420, 44), new Vector2(270, -108));
         slider.OnValueChanged.AddListener(_ => menu.OnVolumeSliderValueChange());
 
         Image BarRow(string name, string label, float y, int id, Color fill)
@@ -220,10 +244,10 @@ public static class MenuScene
             MenuUi.Button(card, name + "Up", "+", TopLeft, new Vector2(634, y), new Vector2(56, 50), () => menu.IncreaseVol(id), MenuArt.WorksYellow, 36);
             return bar;
         }
-        var music = BarRow("Music", "Music", -240, 0, UiFactory.FillColor);
-        var sfx = BarRow("Effects", "Effects", -320, 1, MenuArt.SafetyOrange);
+        var music = BarRow("Music", "Music", -180, 0, UiFactory.FillColor);
+        var sfx = BarRow("Effects", "Effects", -255, 1, MenuArt.SafetyOrange);
 
-        MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 34), new Vector2(240, 74), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
+        MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 20), new Vector2(240, 74), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
         SettingsExtras.Add(root, panel, card);
         return (panel, slider, music, sfx);
     }
@@ -234,11 +258,13 @@ public static class MenuScene
     {
         var panel = MenuUi.Dimmer(root, "QuitPanel", new Color(0.03f, 0.04f, 0.05f, 0.7f));
         panel.AddComponent<QuitAnalytics>();
-        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(640, 330)).Transform;
-        MenuUi.Title(card, "Title", "QUIT?", 56, Top, new Vector2(0, -26), new Vector2(500, 80));
-        MenuUi.Caption(card, "Question", "Do you want to leave the works for today?", 28, Top, new Vector2(0, -120), new Vector2(580, 60));
-        MenuUi.Button(card, "YesButton", "YES", Bottom, new Vector2(-140, 40), new Vector2(220, 80), menu.OnClickYES, MenuArt.Stop, 34, Color.White);
-        MenuUi.Button(card, "NoButton", "NO", Bottom, new Vector2(140, 40), new Vector2(220, 80), menu.OnClickNO, MenuArt.Go, 34, Color.White);
+        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(640, 290)).Transform;
+        // Above the promotion strip under it (see AdPlacements).
+        card.GameObject.AddComponent<StayOnScreen>(k => { k.Margin = 4f; k.Floor = 175f; });
+        MenuUi.Title(card, "Title", "QUIT?", 56, Top, new Vector2(0, -16), new Vector2(500, 80));
+        MenuUi.Caption(card, "Question", "Do you want to leave the works for today?", 28, Top, new Vector2(0, -98), new Vector2(580, 74));
+        MenuUi.Button(card, "YesButton", "YES", Bottom, new Vector2(-140, 22), new Vector2(220, 80), menu.OnClickYES, MenuArt.Stop, 34, Color.White);
+        MenuUi.Button(card, "NoButton", "NO", Bottom, new Vector2(140, 22), new Vector2(220, 80), menu.OnClickNO, MenuArt.Go, 34, Color.White);
         return panel;
     }
 
@@ -256,6 +282,8 @@ public static class MenuScene
             string url = Links.HouseAds[i];
             var b = MenuUi.Button(t, "HouseAd" + (i + 1), "Try " + names[i] + "!", Middle, new Vector2(0, -60), new Vector2(460, 110), () => menu.LinkGameAd(url), i == 0 ? MenuArt.SafetyOrange : MenuArt.Sky, 34, MenuArt.Ink);
             MenuUi.Caption(b.Transform, "Free", "FREE GAME", 18, Top, new Vector2(0, -6), new Vector2(200, 24), TextAnchor.MiddleCenter, Color.White);
+            // Above the promotion strip at the bottom (see AdPlacements).
+            b.GameObject.AddComponent<StayOnScreen>(k => { k.Offset = new Vector2(0, -60); k.Floor = 195f; });
             b.GameObject.SetActive(false);
             ads[i] = b.GameObject;
         }
@@ -275,7 +303,13 @@ public static class MenuScene
         top.RectTransform.SizeDelta = new Vector2(0, 140);
         top.RectTransform.AnchoredPosition = Vector2.Zero;
         top.RaycastTarget = false;
-        MenuUi.Title(t, "Title", "PAINT SHOP", 60, Top, new Vector2(0, -26), new Vector2(800, 90));
+        // Between the corners (the coins stand in the right one), smaller where the window is narrow.
+        var title = MenuUi.Title(t, "Title", "PAINT SHOP", 60, Top, new Vector2(0, -26), new Vector2(800, 90));
+        var titleBox = title.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        titleBox.AnchorMin = new Vector2(0f, 1f);
+        titleBox.AnchorMax = new Vector2(1f, 1f);
+        titleBox.SizeDelta = new Vector2(-2 * 280f, 90f);
+        foreach (var label in titleBox.GameObject.GetComponentsInChildren<Text>()) label.BestFit = true;
 
         var coins = MenuUi.CardBox(t, "Coins", new Vector2(230, 70)).RectTransform;
         coins.Place(TopRight, new Vector2(230, 70), new Vector2(-30, -36));
@@ -297,31 +331,37 @@ public static class MenuScene
             elements[i] = new _StoreElementProperties(StoreContent.Schemes[i].Name, StoreContent.Schemes[i].Price, null);
         // The lock sign on a dark disc, so it reads against sky and ground alike.
         var lockSign = UiFactory.CreateImage(t, "LockImage", new Vector2(96, 96), new Color(0.08f, 0.09f, 0.11f, 0.7f));
-        lockSign.RectTransform.Place(Middle, new Vector2(96, 96), new Vector2(260, 170));
+        lockSign.RectTransform.Place(Top, new Vector2(96, 96), new Vector2(260, -190), Middle);
         lockSign.CornerRadius = 48f;
         lockSign.RaycastTarget = false;
         UiFactory.CreateImage(lockSign.Transform, "Padlock", new Vector2(64, 64), Color.White, MenuArt.Padlock()).RaycastTarget = false;
 
-        MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-400, 60), 96, store.Previous);
-        MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(400, 60), 96, store.Next);
+        // Either side of the model, coming in from the edges of a narrow window.
+        foreach (var arrow in new[]
+        {
+            MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-400, 60), 96, store.Previous),
+            MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(400, 60), 96, store.Next),
+        })
+            arrow.GameObject.AddComponent<StayOnScreen>(k => { k.Offset = arrow.RectTransform.AnchoredPosition; k.Margin = 16f; });
 
-        var name = MenuUi.Caption(t, "ElementName", "", 40, Middle, new Vector2(0, -140), new Vector2(700, 56));
+        // The name and the price stand over the buy button, all clear of the bottom banner.
+        var name = MenuUi.Caption(t, "ElementName", "", 40, Bottom, new Vector2(0, 206), new Vector2(700, 56));
         name.Bold = true;
         var priceRow = new GameObject("PriceRow", t);
-        priceRow.AddComponent<RectTransform>().Center(new Vector2(260, 48), new Vector2(0, -186));
+        priceRow.AddComponent<RectTransform>().Place(Bottom, new Vector2(260, 48), new Vector2(0, 164));
         var priceIcon = UiFactory.CreateImage(priceRow.Transform, "CoinIcon", new Vector2(40, 40), Color.White, MenuArt.Coin());
         priceIcon.RectTransform.Place(RectTransform.Left, new Vector2(40, 40), new Vector2(40, 0));
         var price = MenuUi.Caption(priceRow.Transform, "Price", "", 34, RectTransform.Left, new Vector2(92, 0), new Vector2(160, 48), TextAnchor.MiddleLeft, MenuArt.WorksYellow);
 
         // The control's picture (a plate with a cart or a tick) changes with ownership; the caption says it.
         // Above the banner ad at the bottom centre, below the price.
-        var buy = MenuUi.Button(t, "BuyButton", "", Bottom, new Vector2(0, 78), new Vector2(300, 70), store.Buy, Color.White, 34);
+        var buy = MenuUi.Button(t, "BuyButton", "", Bottom, new Vector2(0, 92), new Vector2(300, 70), store.Buy, Color.White, 34);
         var caption = buy.GetComponentInChildren<Text>()!;
         caption.Color = Color.White;
         caption.RectTransform.Stretch(80, 10, 0, 0);
         ((Image)buy.TargetGraphic!).CornerRadius = 0f;
 
-        var video = MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(330, 74), store.AddCashWatchVideo, MenuArt.Sky, 26, MenuArt.Ink);
+        var video = MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(290, 74), store.AddCashWatchVideo, MenuArt.Sky, 24, MenuArt.Ink);
         MenuUi.Button(t, "StoreBack", "<  BACK", BottomLeft, new Vector2(40, 48), new Vector2(220, 74), store.BackToMenu, new Color(0.93f, 0.94f, 0.96f), 28);
 
         var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 60), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
@@ -339,6 +379,8 @@ public static class MenuScene
         store._DialoguePanel = dialogue;
         store.StoreElements = elements;
         area.AddComponent<BuyCaption>(s => { s.Store = store; s.Caption = caption; });
+        // The buttons along the bottom and the model between the title and the name need this much room.
+        area.AddComponent<LayoutRoom>(r => r.Size = new Vector2(990, 510));
         return area;
     }
 
