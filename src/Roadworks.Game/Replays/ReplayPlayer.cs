@@ -133,6 +133,12 @@ public sealed class ReplayPlayer : IDisposable
         ? "replay: diverged at frame " + d.ToString(CultureInfo.InvariantCulture)
         : "replay: identical";
 
+    /// <summary>How the played run ended so far.</summary>
+    public LevelOutcome Outcome => LevelRunWatch.Of(World).Outcome;
+
+    /// <summary>The won run's time as the level-complete card shows it, once it is won.</summary>
+    public float? CardSeconds => World.FindObjectOfType<GameManager>(true)?.RunSeconds;
+
     /// <summary>How the played run ended, in the words of the autoplay driver's line.</summary>
     public string OutcomeLine
     {
