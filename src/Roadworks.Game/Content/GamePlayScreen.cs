@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadworks.Game.Analytics;
 using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
+using Roadworks.Game.Menus;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
@@ -47,6 +48,9 @@ public static class GamePlayScreen
 
         foreach (var p in new[] { gm.GamePlayPanel, gm.levelDescriptionPanel, gm.PausePanel, gm.SettingPanel, gm.levelCompletePanel, gm.levelFailedPanel, gm.WatchVideoPanel, gm.loadingPanel })
             p!.SetActive(false);
+
+        // The d-pad, the stick and the arrow keys move a focus frame over the panels; during play they drive.
+        MenuUi.KeyboardFocus().IdleWhile = [gm.GamePlayPanel!];
     }
 
     // ---- gameplay panel ----------------------------------------------------------------------------
@@ -205,10 +209,11 @@ public static class GamePlayScreen
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 420), AdClear, Card).Transform;
         // Its buttons stay above the house banner in the bottom-right corner.
         c.GameObject.AddComponent<StayOnScreen>(k => { k.Offset = AdClear; k.Margin = 4f; k.Floor = 40f; });
-        Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Go, bold: true);
-        Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -104), new Vector2(560, 36), Light);
-        var time = Label(c, "TimeText", "", 30, RectTransform.Top, new Vector2(0, -150), new Vector2(560, 36), Color.White, bold: true);
-        var best = Label(c, "BestText", "", 24, RectTransform.Top, new Vector2(0, -190), new Vector2(560, 32), Yellow);
+        // The texts stand above the replay's WATCH AGAIN (its middle 206 up from the card's bottom, see ReplayEntries).
+        Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -22), new Vector2(580, 62), Go, bold: true);
+        Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -86), new Vector2(560, 34), Light);
+        var time = Label(c, "TimeText", "", 30, RectTransform.Top, new Vector2(0, -122), new Vector2(560, 36), Color.White, bold: true);
+        var best = Label(c, "BestText", "", 24, RectTransform.Top, new Vector2(0, -158), new Vector2(560, 30), Yellow);
         panel.AddComponent<LevelCompleteTimes>(l => { l.TimeText = time; l.BestText = best; });
         var next = Button(c, "NextButton", "NEXT", RectTransform.Bottom, new Vector2(0, 100), new Vector2(300, 70), gm.OnClickNext, Go, 34, Color.White);
         AddKey(next, GameControls.Confirm);
