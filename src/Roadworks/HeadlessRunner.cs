@@ -35,9 +35,13 @@ public static class HeadlessRunner
             // A replay the game asked for plays through at once; this world waits.
             if (ReplayRequests.Of(world).Take() is { } replay && ReplayRequests.Of(world).Open(replay, world.Log) is { } recording)
             {
-                using var player = new ReplayPlayer(recording);
-                player.RunToEnd();
-                ReplayRunner.Report(player);
+                try
+                {
+                    using var player = new ReplayPlayer(recording);
+                    player.RunToEnd();
+                    ReplayRunner.Report(player);
+                }
+                catch (Platform.Replays.RecordingRefusedException e) { ReplayRequests.Of(world).Refused($"The recording {replay.Title} {e.Message}."); }
             }
             long t1 = Stopwatch.GetTimestamp();
             frames++;

@@ -17,16 +17,18 @@ public static class ReplayRunner
     public static int Run(CommandLine cli)
     {
         var path = Path.GetFullPath(cli.Replay!);
-        Recording recording;
-        try { recording = Recording.Load(path); }
+        try
+        {
+            var recording = Recording.Load(path);
+            if (recording.BuildVersion != Platform.Hosting.GameVersion.Number)
+                Console.Error.WriteLine($"roadworks: replay {cli.Replay}: recorded by version {recording.BuildVersion}, played by {Platform.Hosting.GameVersion.Number}; it may go differently");
+            return cli.Headless ? Headless(cli, recording) : ReplayWindow.Run(cli, recording);
+        }
         catch (RecordingRefusedException e)
         {
             Console.Error.WriteLine($"roadworks: replay {cli.Replay}: {e.Message}");
             return 2;
         }
-        if (recording.BuildVersion != Platform.Hosting.GameVersion.Number)
-            Console.Error.WriteLine($"roadworks: replay {cli.Replay}: recorded by version {recording.BuildVersion}, played by {Platform.Hosting.GameVersion.Number}; it may go differently");
-        return cli.Headless ? Headless(cli, recording) : ReplayWindow.Run(cli, recording);
     }
 
     private static int Headless(CommandLine cli, Recording recording)

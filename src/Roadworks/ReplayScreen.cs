@@ -73,22 +73,7 @@ internal sealed class ReplayScreen : IDisposable
             view = Raylib.LoadRenderTexture(w, h);
             (viewW, viewH) = (w, h);
         }
-        var device = world.Device;
-        int ow = device.ScreenWidth, oh = device.ScreenHeight;
-        var prev = World.Current;
-        World.Current = world;
-        try
-        {
-            device.ScreenWidth = w;
-            device.ScreenHeight = h;
-            renderer.DrawFrame(world, w, h, factor, view);
-        }
-        finally
-        {
-            device.ScreenWidth = ow;
-            device.ScreenHeight = oh;
-            World.Current = prev;
-        }
+        ScreenCapturer.DrawSized(renderer, world, w, h, factor, view);
 
         if (target is { } t) Raylib.BeginTextureMode(t);
         try
@@ -129,14 +114,9 @@ internal sealed class ReplayScreen : IDisposable
         try
         {
             Compose(renderer, width * factor, height * factor, factor, rt);
-            var img = Raylib.LoadImageFromTexture(rt.Texture);
-            Raylib.ImageFlipVertical(ref img);
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            bool ok = Raylib.ExportImage(img, path);
-            Raylib.UnloadImage(img);
-            return ok ? null : "the picture could not be written";
+            return ScreenCapturer.SavePng(rt, path);
         }
         finally { Raylib.UnloadRenderTexture(rt); }
     }

@@ -29,6 +29,7 @@ public static class ReplayWindow
         // A world of its own for the sound device; the replay's worlds come and go.
         var host = new World(new WorldOptions { Headless = false });
         host.Log.Echo = cli.Verbose;
+        WindowRunner.KeepRaylibFilesAway(WorldOptions.ForDesktop(cli.DataDir), host.Log);
         WindowIcon.Set(host.Log);
         var renderer = new SceneRenderer();
         int code = 0;
@@ -81,7 +82,14 @@ public static class ReplayWindow
         bool closed = false;
         try
         {
-            using var screen = new ReplayScreen(recording, request.Title, mixer, live.Log);
+            ReplayScreen made;
+            try { made = new ReplayScreen(recording, request.Title, mixer, live.Log); }
+            catch (RecordingRefusedException e)
+            {
+                ReplayRequests.Of(live).Refused($"The recording {request.Title} {e.Message}.");
+                return true;
+            }
+            using var screen = made;
             bool first = true;
             while (!screen.Left)
             {

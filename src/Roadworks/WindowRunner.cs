@@ -54,8 +54,9 @@ public static class WindowRunner
         KeepRaylibFilesAway(options, world.Log);
 
         WindowIcon.Set(world.Log);
-        world.Device.UrlOpener = new DesktopUrlOpener();
-        world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
+        world.Device.UrlOpener = new DesktopUrlOpener(world.Device.ReportNotOpened);
+        // The desktop's share is the clipboard.
+        world.Device.Clipboard = new RaylibClipboard();
         UpdateScreenSize(world);
 
         // The log echoes from here on, so a missing sound device is reported with --verbose.
@@ -185,7 +186,7 @@ public static class WindowRunner
     /// Raylib's own capture keys (F12, and its recording key) write into the working folder; move the
     /// working folder to the pictures folder so those files land with the game's screenshots instead.
     /// </summary>
-    private static void KeepRaylibFilesAway(WorldOptions options, Platform.Device.Log log)
+    internal static void KeepRaylibFilesAway(WorldOptions options, Platform.Device.Log log)
     {
         var dir = options.PicturesDir ?? options.DataDir;
         if (dir == null) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadworks.Game.Analytics;
 using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
+using Roadworks.Game.Menus;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
@@ -47,6 +48,9 @@ public static class GamePlayScreen
 
         foreach (var p in new[] { gm.GamePlayPanel, gm.levelDescriptionPanel, gm.PausePanel, gm.SettingPanel, gm.levelCompletePanel, gm.levelFailedPanel, gm.WatchVideoPanel, gm.loadingPanel })
             p!.SetActive(false);
+
+        // The d-pad, the stick and the arrow keys move a focus frame over the panels; during play they drive.
+        MenuUi.KeyboardFocus().IdleWhile = [gm.GamePlayPanel!];
     }
 
     // ---- gameplay panel ----------------------------------------------------------------------------
@@ -61,6 +65,9 @@ public static class GamePlayScreen
         Label(clock.Transform, "TimerCaption", "TIME", 16, RectTransform.Top, new Vector2(0, -4), new Vector2(200, 20), Yellow, bold: true);
         lm.lvlTimeText = Label(clock.Transform, "Timer", "--:--", 40, RectTransform.Bottom, new Vector2(0, 4), new Vector2(200, 48), Color.White, bold: true);
         ProgressHud.Build(t, lm.lvlTimeText, clock.Transform);
+        // The top row, the arm's levers under it and the pedals need this much room: the view of the road
+        // stays open on a small window whatever the interface size.
+        panel.AddComponent<LayoutRoom>(r => r.Size = new Vector2(1260, 640));
 
         // Pause and settings, top corners, with their keys.
         var pause = Button(t, "PauseButton", "II", RectTransform.TopLeft, new Vector2(20, -16), new Vector2(74, 74), gm.OnClickPause, Yellow, 34);
@@ -147,22 +154,33 @@ public static class GamePlayScreen
     private static GameObject SettingPanel(Transform root, GameManager gm)
     {
         var panel = Dimmer(root, "SettingPanel");
-        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(640, 480), Vector2.Zero, Card).Transform;
-        Label(c, "Heading", "SETTINGS", 46, RectTransform.Top, new Vector2(0, -26), new Vector2(600, 58), Yellow, bold: true);
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(640, 450), Vector2.Zero, Card).Transform;
+        // Above the bottom banner where the room allows.
+        c.GameObject.AddComponent<StayOnScreen>(k => { k.Margin = 4f; k.Floor = 60f; });
+        Label(c, "Heading", "SETTINGS", 46, RectTransform.Top, new Vector2(0, -22), new Vector2(600, 58), Yellow, bold: true);
 
-        Label(c, "VolumeLabel", "Volume", 28, RectTransform.Top, new Vector2(-180, -110), new Vector2(200, 40), Light, TextAnchor.MiddleLeft);
+        Label(c, "VolumeLabel", "Volume", 28, RectTransform.Top, new Vector2(-180, -100), new Vector2(200, 40), Light, TextAnchor.MiddleLeft);
         var slider = UiFactory.CreateSlider(c, "VolumeSlider", new Vector2(330, 40));
-        slider.RectTransform.Place(RectTransform.Top, new Vector2(330, 40), new Vector2(110, -110));
+        slider.RectTransform.Place(RectTransform.Top, new Vector2(330, 40), new Vector2(110, -100));
         slider.OnValueChanged.AddListener(_ => gm.OnVolumeSliderValueChange());
         gm.volumeSlider = slider;
 
-        gm.music = Bar(c, "Music", "Music", -190, gm, 0);
-        gm.sfx = Bar(c, "Sfx", "Effects", -270, gm, 1);
+        gm.music = Bar(c, "Music", "Music", -170, gm, 0);
+        gm.sfx = Bar(c, "Sfx", "Effects", -240, gm, 1);
+        SoundSwitches(panel, c, gm);
 
-        Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(240, 66), gm.BackSetting, Light, 30);
+        Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 20), new Vector2(240, 66), gm.BackSetting, Light, 30);
         SettingsExtras.Add(root, panel, c);
         Settings.GraphicsPanel.Add(root, panel, c);
         return panel;
+    }
+
+    /// <summary>The music and sounds switches (the scenery is chosen in the menu); the stored volume read back on opening.</summary>
+    private static void SoundSwitches(GameObject panel, Transform c, GameManager gm)
+    {
+        var rows = new SettingsRows.Layout(RectTransform.TopLeft, 40, 200, 262, 110, 12, 28, Light);
+        SettingsRows.SoundSwitchesRow(c, rows, -306, 560);
+        SettingsRows.ReadBackVolume(panel, gm.volumeSlider, gm.music);
     }
 
     /// <summary>A filled bar with its step-down and step-up buttons; <paramref name="id"/> 0 is the music bar.</summary>
@@ -189,18 +207,20 @@ public static class GamePlayScreen
     private static GameObject CompletePanel(Transform root, GameManager gm)
     {
         var panel = Dimmer(root, "LevelCompletePanel");
-        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 460), AdClear, Card).Transform;
-        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
-        Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Go, bold: true);
-        Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -104), new Vector2(560, 36), Light);
-        var time = Label(c, "TimeText", "", 30, RectTransform.Top, new Vector2(0, -150), new Vector2(560, 36), Color.White, bold: true);
-        var best = Label(c, "BestText", "", 24, RectTransform.Top, new Vector2(0, -190), new Vector2(560, 32), Yellow);
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 420), AdClear, Card).Transform;
+        // Its buttons stay above the house banner in the bottom-right corner.
+        c.GameObject.AddComponent<StayOnScreen>(k => { k.Offset = AdClear; k.Margin = 4f; k.Floor = 40f; });
+        // The texts stand above the replay's WATCH AGAIN (its middle 206 up from the card's bottom, see ReplayEntries).
+        Label(c, "Heading", "LEVEL COMPLETE", 50, RectTransform.Top, new Vector2(0, -22), new Vector2(580, 62), Go, bold: true);
+        Label(c, "Message", "Well done, the job is finished!", 28, RectTransform.Top, new Vector2(0, -86), new Vector2(560, 34), Light);
+        var time = Label(c, "TimeText", "", 30, RectTransform.Top, new Vector2(0, -122), new Vector2(560, 36), Color.White, bold: true);
+        var best = Label(c, "BestText", "", 24, RectTransform.Top, new Vector2(0, -158), new Vector2(560, 30), Yellow);
         panel.AddComponent<LevelCompleteTimes>(l => { l.TimeText = time; l.BestText = best; });
-        var next = Button(c, "NextButton", "NEXT", RectTransform.Bottom, new Vector2(0, 120), new Vector2(300, 70), gm.OnClickNext, Go, 34, Color.White);
+        var next = Button(c, "NextButton", "NEXT", RectTransform.Bottom, new Vector2(0, 100), new Vector2(300, 70), gm.OnClickNext, Go, 34, Color.White);
         AddKey(next, GameControls.Confirm);
-        KeyHint(c, "NextHint", "{Confirm}", RectTransform.Bottom, new Vector2(200, 142), new Vector2(90, 24));
-        AddKey(Button(c, "RestartButton", "RESTART", RectTransform.Bottom, new Vector2(-120, 32), new Vector2(210, 60), gm.OnClickRestart, Light, 26), GameControls.Restart);
-        Button(c, "HomeButton", "HOME", RectTransform.Bottom, new Vector2(120, 32), new Vector2(210, 60), gm.OnClickHome, Light, 26);
+        KeyHint(c, "NextHint", "{Confirm}", RectTransform.Bottom, new Vector2(200, 122), new Vector2(90, 24));
+        AddKey(Button(c, "RestartButton", "RESTART", RectTransform.Bottom, new Vector2(-120, 24), new Vector2(210, 60), gm.OnClickRestart, Light, 26), GameControls.Restart);
+        Button(c, "HomeButton", "HOME", RectTransform.Bottom, new Vector2(120, 24), new Vector2(210, 60), gm.OnClickHome, Light, 26);
         panel.AddComponent<CompleteAnalytics>();
         return panel;
     }
@@ -209,7 +229,7 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "LevelFailedPanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(620, 420), AdClear, Card).Transform;
-        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
+        c.GameObject.AddComponent<StayOnScreen>(k => { k.Offset = AdClear; k.Margin = 4f; k.Floor = 40f; });
         Label(c, "Heading", "TIME IS UP", 50, RectTransform.Top, new Vector2(0, -34), new Vector2(580, 62), Stop, bold: true);
         Label(c, "Message", "The level failed. Try again!", 28, RectTransform.Top, new Vector2(0, -112), new Vector2(560, 40), Light);
         var restart = Button(c, "RestartButton", "TRY AGAIN", RectTransform.Bottom, new Vector2(0, 130), new Vector2(300, 70), gm.OnClickRestart, Go, 32, Color.White);

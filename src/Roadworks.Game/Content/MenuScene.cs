@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Roadworks.Game.Analytics;
+using Roadworks.Game.Capture;
 using Roadworks.Game.Audio;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Graphics;
@@ -41,6 +42,7 @@ public static class MenuScene
         // Off until F9: its first run resets the chosen level.
         var demo = controller.AddComponent<LevelSelectionDemo>(d => d.Enabled = false);
         var shortcut = controller.AddComponent<DeveloperShortcut>(s => s.Demo = demo);
+        controller.AddComponent<SocialMedia_Sharing>(s => { s.AppstoreLink = Links.ShareText; s.Name = Links.ShareSubject; });
 
         var canvas = UiFactory.CreateCanvas("MenuCanvas");
         var root = canvas.Transform;
@@ -58,6 +60,7 @@ public static class MenuScene
         var list = menu.LevelSelectionPanel.GetComponentInChildren<ScrollRect>(true);
         menu.scrollRect = list;
         menu.scrollRectValue = ScrollStops(LevelCount);
+        menu.LevelSelectionPanel.GetComponent<LevelListStops>()!.Others = [menu.scrollRectValue];
 
         // Every panel starts hidden; the controller's first run shows the right one.
         foreach (var p in new[] { menu.MenuPanel, menu.LevelSelectionPanel, menu.SettingPanel, menu.QuitPanel, menu.LoadingPanel, menu.StoreElements, shortcut.DemoPanel })
@@ -69,23 +72,34 @@ public static class MenuScene
         AdPlacements.InMenu(world, menu, store);
         Replays.ReplayEntries.InLevelSelection(selection, menu.LevelSelectionPanel!);
         SoundContent.Menu(world);
+        SoundSwitches.PlaceController(world);
     }
 
     // The level list: buttons of this width with this gap and padding, in a view this wide.
     private const float ListWidth = 1160f, ButtonWidth = 200f, ButtonGap = 22f, ListPadding = 22f;
 
     /// <summary>For each level, the scroll position that puts its button in the middle of the list (as near as the ends allow).</summary>
-    public static float[] ScrollStops(int count)
+    public static float[] ScrollStops(int count) => ScrollStops(count, ListWidth);
+
+    /// <summary>The same for a list of another width.</summary>
+    public static float[] ScrollStops(int count, float listWidth)
     {
-        float content = 2 * ListPadding + count * ButtonWidth + (count - 1) * ButtonGap;
-        float extra = content - ListWidth;
         var stops = new float[count];
+        FillScrollStops(stops, listWidth);
+        return stops;
+    }
+
+    /// <summary>Fills <paramref name="stops"/> (one per level) for a list <paramref name="listWidth"/> wide.</summary>
+    public static void FillScrollStops(float[] stops, float listWidth)
+    {
+        int count = stops.Length;
+        float content = 2 * ListPadding + count * ButtonWidth + (count - 1) * ButtonGap;
+        float extra = content - listWidth;
         for (int i = 0; i < count; i++)
         {
             float centre = ListPadding + i * (ButtonWidth + ButtonGap) + ButtonWidth / 2f;
-            stops[i] = extra <= 0f ? 0f : Math.Clamp((centre - ListWidth / 2f) / extra, 0f, 1f);
+            stops[i] = extra <= 0f ? 0f : Math.Clamp((centre - listWidth / 2f) / extra, 0f, 1f);
         }
-        return stops;
     }
 
     // ---- main panel ---------------------------------------------------------------------------------
@@ -112,14 +126,19 @@ public static class MenuScene
         MenuUi.Button(t, "SettingsButton", "SETTINGS", left, new Vector2(70, -90), size, menu.OnClickSetting, MenuArt.WorksYellow, 32);
         MenuUi.Button(t, "QuitButton", "QUIT", left, new Vector2(70, -180), size, menu.ShowQuit, MenuArt.Stop, 32, Color.White);
 
+        // The small buttons stand one above the other in the bottom-right corner, clear of the column and the
+        // banner at any window width (the top-right corner is kept for the save notice).
         var small = new Vector2(200, 56);
         var light = new Color(0.93f, 0.94f, 0.96f);
-        MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-456, 92), small, menu.OnClickShare, light, 24);
-        MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-242, 92), small, menu.OnClickMoreGames, light, 24);
-        MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, menu.OnShareGame, light, 24);
+        MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-28, 228), small, menu.OnClickShare, light, 24);
+        MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-28, 160), small, menu.OnClickMoreGames, light, 24);
+        var share = menu.GetComponent<SocialMedia_Sharing>()!;
+        MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, share.ShareOnAllAppsInstalled, light, 24);
         // The version, small in the corner above the title: what a player quotes in a bug report.
         MenuUi.Caption(t, "Version", "v" + GameVersion.Number, 16, TopLeft, new Vector2(16, -10), new Vector2(240, 22), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.6f));
-        MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 40), new Vector2(380, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
+        MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 60), new Vector2(380, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
+        // The title, the column of buttons under it and the key hint need this much height.
+        panel.AddComponent<LayoutRoom>(r => r.Size = new Vector2(780, 640));
         return panel;
     }
 
@@ -137,8 +156,12 @@ public static class MenuScene
         var t = panel.Transform;
         MenuUi.Title(t, "Title", "SELECT LEVEL", 64, Top, new Vector2(0, -40), new Vector2(900, 90));
 
+        // The list spans the window, less a margin each side (on a 1280 x 720 layout it is ListWidth wide).
         var view = UiFactory.CreateScrollView(t, "LevelList", new Vector2(ListWidth, 330), spacing: ButtonGap, padding: ListPadding);
         view.RectTransform.Center(new Vector2(ListWidth, 330), new Vector2(0, 20));
+        view.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
+        view.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+        view.RectTransform.SizeDelta = new Vector2(-(1280f - ListWidth), 330);
         var content = view.Content!.Transform;
 
         var locked = MenuArt.Hazard();
@@ -179,6 +202,12 @@ public static class MenuScene
             badge.RectTransform.Place(Bottom, new Vector2(72, 72), new Vector2(0, 14));
             badge.RaycastTarget = false;
             bt.GameObject.AddComponent<LockBadge>(l => { l.Control = b; l.Badge = badge; });
+            // Last among the card's children: the selection reads its first three by position.
+            var best = UiFactory.CreateText(bt, "BestTime", "", 22, MenuArt.Ink);
+            best.Bold = true;
+            best.RectTransform.Place(Bottom, new Vector2(190, 28), new Vector2(0, 52));
+            best.RaycastTarget = false;
+            bt.GameObject.AddComponent<LevelBestTime>(x => { x.Level = level; x.Label = best; });
             MenuUi.Pulse(bt.GameObject, "Marker", 0.25f);
             buttons[i] = b;
         }
@@ -190,12 +219,15 @@ public static class MenuScene
 
         selection.levels = buttons;
         selection.NextBtn = next.GameObject;
-        panel.AddComponent<MoveSliderToCurrentLevel>(m =>
+        var mover = panel.AddComponent<MoveSliderToCurrentLevel>(m =>
         {
             m.levelSelection = selection;
             m.scrollRect = view;
             m.scrollRectValue = ScrollStops(LevelCount);
         });
+        panel.AddComponent<LevelListStops>(s => { s.View = view; s.Stops = mover.scrollRectValue; });
+        // The title, the list and the buttons under it need this much height.
+        panel.AddComponent<LayoutRoom>(r => r.Size = new Vector2(700, 640));
         return panel;
     }
 
@@ -204,29 +236,42 @@ public static class MenuScene
     private static (GameObject, Slider, Image, Image) BuildSettings(Transform root, MenuManager menu)
     {
         var panel = MenuUi.Dimmer(root, "SettingPanel");
-        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(760, 520)).Transform;
-        MenuUi.Title(card, "Title", "SETTINGS", 56, Top, new Vector2(0, -26), new Vector2(600, 80));
+        // Six rows 54 apart under the title; short enough to stand above the bottom banner at every interface size.
+        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(760, 416)).Transform;
+        // Above the bottom banner where the room allows.
+        card.GameObject.AddComponent<StayOnScreen>(k => { k.Margin = 4f; k.Floor = 60f; });
+        MenuUi.Title(card, "Title", "SETTINGS", 48, Top, new Vector2(0, -10), new Vector2(440, 56));
 
-        MenuUi.Caption(card, "VolumeLabel", "Volume", 30, TopLeft, new Vector2(60, -150), new Vector2(200, 50), TextAnchor.MiddleLeft);
-        var slider = UiFactory.CreateSlider(card, "VolumeSlider", new Vector2(420, 44));
-        slider.RectTransform.Place(TopLeft, new Vector2(420, 44), new Vector2(270, -153));
+        MenuUi.Caption(card, "VolumeLabel", "Volume", 30, TopLeft, new Vector2(60, -74), new Vector2(200, 46), TextAnchor.MiddleLeft);
+        var slider = UiFactory.CreateSlider(card, "VolumeSlider", new Vector2(420, 40));
+        slider.RectTransform.Place(TopLeft, new Vector2(420, 40), new Vector2(270, -77));
         slider.OnValueChanged.AddListener(_ => menu.OnVolumeSliderValueChange());
 
         Image BarRow(string name, string label, float y, int id, Color fill)
         {
-            MenuUi.Caption(card, name + "Label", label, 30, TopLeft, new Vector2(60, y), new Vector2(200, 50), TextAnchor.MiddleLeft);
-            MenuUi.Button(card, name + "Down", "-", TopLeft, new Vector2(270, y), new Vector2(56, 50), () => menu.DecreaseVol(id), MenuArt.WorksYellow, 36);
-            var bar = MenuUi.Bar(card, name + "Bar", TopLeft, new Vector2(340, y - 9), new Vector2(280, 32), fill);
-            MenuUi.Button(card, name + "Up", "+", TopLeft, new Vector2(634, y), new Vector2(56, 50), () => menu.IncreaseVol(id), MenuArt.WorksYellow, 36);
+            MenuUi.Caption(card, name + "Label", label, 30, TopLeft, new Vector2(60, y), new Vector2(200, 46), TextAnchor.MiddleLeft);
+            MenuUi.Button(card, name + "Down", "-", TopLeft, new Vector2(270, y), new Vector2(56, 46), () => menu.DecreaseVol(id), MenuArt.WorksYellow, 36);
+            var bar = MenuUi.Bar(card, name + "Bar", TopLeft, new Vector2(340, y - 7), new Vector2(280, 32), fill);
+            MenuUi.Button(card, name + "Up", "+", TopLeft, new Vector2(634, y), new Vector2(56, 46), () => menu.IncreaseVol(id), MenuArt.WorksYellow, 36);
             return bar;
         }
-        var music = BarRow("Music", "Music", -240, 0, UiFactory.FillColor);
-        var sfx = BarRow("Effects", "Effects", -320, 1, MenuArt.SafetyOrange);
+        var music = BarRow("Music", "Music", -128, 0, UiFactory.FillColor);
+        var sfx = BarRow("Effects", "Effects", -182, 1, MenuArt.SafetyOrange);
+        BuildSoundAndScenery(panel, card, slider, music);
 
-        MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 34), new Vector2(240, 74), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
+        MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 14), new Vector2(240, 56), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
         SettingsExtras.Add(root, panel, card);
         Settings.GraphicsPanel.Add(root, panel, card);
         return (panel, slider, music, sfx);
+    }
+
+    /// <summary>The music and sounds switches and the scenery choice; the stored volume read back on opening.</summary>
+    private static void BuildSoundAndScenery(GameObject panel, Transform card, Slider slider, Image music)
+    {
+        var rows = new SettingsRows.Layout(TopLeft, 60, 200, 270, 130, 14, 30, RowHeight: 46);
+        SettingsRows.SoundSwitchesRow(card, rows, -236, 630);
+        SettingsRows.SceneryRow(card, rows, -290);
+        SettingsRows.ReadBackVolume(panel, slider, music);
     }
 
     // ---- quit ---------------------------------------------------------------------------------------
@@ -235,11 +280,13 @@ public static class MenuScene
     {
         var panel = MenuUi.Dimmer(root, "QuitPanel", new Color(0.03f, 0.04f, 0.05f, 0.7f));
         panel.AddComponent<QuitAnalytics>();
-        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(640, 330)).Transform;
-        MenuUi.Title(card, "Title", "QUIT?", 56, Top, new Vector2(0, -26), new Vector2(500, 80));
-        MenuUi.Caption(card, "Question", "Do you want to leave the works for today?", 28, Top, new Vector2(0, -120), new Vector2(580, 60));
-        MenuUi.Button(card, "YesButton", "YES", Bottom, new Vector2(-140, 40), new Vector2(220, 80), menu.OnClickYES, MenuArt.Stop, 34, Color.White);
-        MenuUi.Button(card, "NoButton", "NO", Bottom, new Vector2(140, 40), new Vector2(220, 80), menu.OnClickNO, MenuArt.Go, 34, Color.White);
+        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(640, 290)).Transform;
+        // Above the promotion strip under it (see AdPlacements).
+        card.GameObject.AddComponent<StayOnScreen>(k => { k.Margin = 4f; k.Floor = 175f; });
+        MenuUi.Title(card, "Title", "QUIT?", 56, Top, new Vector2(0, -16), new Vector2(500, 80));
+        MenuUi.Caption(card, "Question", "Do you want to leave the works for today?", 28, Top, new Vector2(0, -98), new Vector2(580, 74));
+        MenuUi.Button(card, "YesButton", "YES", Bottom, new Vector2(-140, 22), new Vector2(220, 80), menu.OnClickYES, MenuArt.Stop, 34, Color.White);
+        MenuUi.Button(card, "NoButton", "NO", Bottom, new Vector2(140, 22), new Vector2(220, 80), menu.OnClickNO, MenuArt.Go, 34, Color.White);
         return panel;
     }
 
@@ -257,6 +304,8 @@ public static class MenuScene
             string url = Links.HouseAds[i];
             var b = MenuUi.Button(t, "HouseAd" + (i + 1), "Try " + names[i] + "!", Middle, new Vector2(0, -60), new Vector2(460, 110), () => menu.LinkGameAd(url), i == 0 ? MenuArt.SafetyOrange : MenuArt.Sky, 34, MenuArt.Ink);
             MenuUi.Caption(b.Transform, "Free", "FREE GAME", 18, Top, new Vector2(0, -6), new Vector2(200, 24), TextAnchor.MiddleCenter, Color.White);
+            // Above the promotion strip at the bottom (see AdPlacements).
+            b.GameObject.AddComponent<StayOnScreen>(k => { k.Offset = new Vector2(0, -60); k.Floor = 195f; });
             b.GameObject.SetActive(false);
             ads[i] = b.GameObject;
         }
@@ -276,7 +325,13 @@ public static class MenuScene
         top.RectTransform.SizeDelta = new Vector2(0, 140);
         top.RectTransform.AnchoredPosition = Vector2.Zero;
         top.RaycastTarget = false;
-        MenuUi.Title(t, "Title", "PAINT SHOP", 60, Top, new Vector2(0, -26), new Vector2(800, 90));
+        // Between the corners (the coins stand in the right one), smaller where the window is narrow.
+        var title = MenuUi.Title(t, "Title", "PAINT SHOP", 60, Top, new Vector2(0, -26), new Vector2(800, 90));
+        var titleBox = title.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        titleBox.AnchorMin = new Vector2(0f, 1f);
+        titleBox.AnchorMax = new Vector2(1f, 1f);
+        titleBox.SizeDelta = new Vector2(-2 * 280f, 90f);
+        foreach (var label in titleBox.GameObject.GetComponentsInChildren<Text>()) label.BestFit = true;
 
         var coins = MenuUi.CardBox(t, "Coins", new Vector2(230, 70)).RectTransform;
         coins.Place(TopRight, new Vector2(230, 70), new Vector2(-30, -36));
@@ -298,34 +353,40 @@ public static class MenuScene
             elements[i] = new _StoreElementProperties(StoreContent.Schemes[i].Name, StoreContent.Schemes[i].Price, null);
         // The lock sign on a dark disc, so it reads against sky and ground alike.
         var lockSign = UiFactory.CreateImage(t, "LockImage", new Vector2(96, 96), new Color(0.08f, 0.09f, 0.11f, 0.7f));
-        lockSign.RectTransform.Place(Middle, new Vector2(96, 96), new Vector2(260, 170));
+        lockSign.RectTransform.Place(Top, new Vector2(96, 96), new Vector2(260, -190), Middle);
         lockSign.CornerRadius = 48f;
         lockSign.RaycastTarget = false;
         UiFactory.CreateImage(lockSign.Transform, "Padlock", new Vector2(64, 64), Color.White, MenuArt.Padlock()).RaycastTarget = false;
 
-        MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-400, 60), 96, store.Previous);
-        MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(400, 60), 96, store.Next);
+        // Either side of the model, coming in from the edges of a narrow window.
+        foreach (var arrow in new[]
+        {
+            MenuUi.IconButton(t, "PreviousButton", MenuArt.Arrow(false), Middle, new Vector2(-400, 60), 96, store.Previous),
+            MenuUi.IconButton(t, "NextElementButton", MenuArt.Arrow(true), Middle, new Vector2(400, 60), 96, store.Next),
+        })
+            arrow.GameObject.AddComponent<StayOnScreen>(k => { k.Offset = arrow.RectTransform.AnchoredPosition; k.Margin = 16f; });
 
-        var name = MenuUi.Caption(t, "ElementName", "", 40, Middle, new Vector2(0, -140), new Vector2(700, 56));
+        // The name and the price stand over the buy button, all clear of the bottom banner.
+        var name = MenuUi.Caption(t, "ElementName", "", 40, Bottom, new Vector2(0, 206), new Vector2(700, 56));
         name.Bold = true;
         var priceRow = new GameObject("PriceRow", t);
-        priceRow.AddComponent<RectTransform>().Center(new Vector2(260, 48), new Vector2(0, -186));
+        priceRow.AddComponent<RectTransform>().Place(Bottom, new Vector2(260, 48), new Vector2(0, 164));
         var priceIcon = UiFactory.CreateImage(priceRow.Transform, "CoinIcon", new Vector2(40, 40), Color.White, MenuArt.Coin());
         priceIcon.RectTransform.Place(RectTransform.Left, new Vector2(40, 40), new Vector2(40, 0));
         var price = MenuUi.Caption(priceRow.Transform, "Price", "", 34, RectTransform.Left, new Vector2(92, 0), new Vector2(160, 48), TextAnchor.MiddleLeft, MenuArt.WorksYellow);
 
         // The control's picture (a plate with a cart or a tick) changes with ownership; the caption says it.
         // Above the banner ad at the bottom centre, below the price.
-        var buy = MenuUi.Button(t, "BuyButton", "", Bottom, new Vector2(0, 78), new Vector2(300, 70), store.Buy, Color.White, 34);
+        var buy = MenuUi.Button(t, "BuyButton", "", Bottom, new Vector2(0, 92), new Vector2(300, 70), store.Buy, Color.White, 34);
         var caption = buy.GetComponentInChildren<Text>()!;
         caption.Color = Color.White;
         caption.RectTransform.Stretch(80, 10, 0, 0);
         ((Image)buy.TargetGraphic!).CornerRadius = 0f;
 
-        var video = MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(330, 74), store.AddCashWatchVideo, MenuArt.Sky, 26, MenuArt.Ink);
+        var video = MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(290, 74), store.AddCashWatchVideo, MenuArt.Sky, 24, MenuArt.Ink);
         MenuUi.Button(t, "StoreBack", "<  BACK", BottomLeft, new Vector2(40, 48), new Vector2(220, 74), store.BackToMenu, new Color(0.93f, 0.94f, 0.96f), 28);
 
-        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 60), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
+        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 170), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
         dialogue.GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Caption(dialogue.Transform, "Message", "", 36, Middle, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, MenuArt.WorksYellow).Bold = true;
         dialogue.SetActive(false);
@@ -340,6 +401,8 @@ public static class MenuScene
         store._DialoguePanel = dialogue;
         store.StoreElements = elements;
         area.AddComponent<BuyCaption>(s => { s.Store = store; s.Caption = caption; });
+        // The buttons along the bottom and the model between the title and the name need this much room.
+        area.AddComponent<LayoutRoom>(r => r.Size = new Vector2(990, 510));
         return area;
     }
 
@@ -357,10 +420,12 @@ public static class MenuScene
         ModelKit.Box(t, "Apron", Paints.Concrete, new Vector3(0f, 0.01f, 0f), new Vector3(14f, 0.02f, 12f));
         ModelKit.CylinderY(t, "Turntable", Paints.MetalGrey, new Vector3(0f, 0.15f, 0f), 8f, 0.3f);
         ModelKit.CylinderY(t, "TurntableRim", Paints.Hazard, new Vector3(0f, 0.12f, 0f), 8.3f, 0.22f);
+        // Cones round the back and the sides of the stand: in front they would stand through the store's
+        // name and price strip.
         for (int i = 0; i < 9; i++)
         {
-            float a = (i / 9f) * MathF.PI * 1.3f + MathF.PI * 0.85f;
-            StreetFurniture.TrafficCone(t, new Vector3(MathF.Cos(a) * 6.2f, 0f, MathF.Sin(a) * 6.2f + 1f));
+            float a = (i / 8f) * MathF.PI * 1.1f - MathF.PI * 0.05f;
+            StreetFurniture.TrafficCone(t, new Vector3(MathF.Cos(a) * 6.6f, 0f, MathF.Sin(a) * 6.6f + 1f));
         }
         StreetFurniture.Barrier(t, new Vector3(-6.5f, 0f, 5f), 30f);
         StreetFurniture.Barrier(t, new Vector3(6.8f, 0f, 5.5f), -35f);

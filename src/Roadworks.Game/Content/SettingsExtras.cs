@@ -73,7 +73,7 @@ public static class SettingsExtras
         for (int r = 0; r < RowCount; r++)
         {
             var row = UiFactory.CreateRect(card, "Row" + r);
-            row.Place(TopLeft, new Vector2(800, 32), new Vector2(10, -128 - r * 34));
+            row.Place(TopLeft, new Vector2(800, 32), new Vector2(10, -124 - r * 33));
             var label = MenuUi.Caption(row.Transform, "Action", "", 22, TopLeft, new Vector2(20, 0), new Vector2(270, 32), TextAnchor.MiddleLeft);
             var slots = new Button[3];
             for (int s = 0; s < 3; s++)
@@ -84,9 +84,9 @@ public static class SettingsExtras
             rows[r] = new ControlsMenu.Row { Root = row.GameObject, Label = label, Slots = slots };
         }
 
-        var message = MenuUi.Caption(card, "Message", "", 18, Bottom, new Vector2(0, 58), new Vector2(780, 24), color: MenuArt.WorksYellow);
-        MenuUi.Button(card, "ResetButton", "RESET TO DEFAULTS", BottomLeft, new Vector2(20, 12), new Vector2(260, 40), menu.ResetToDefaults, Light, 20);
-        MenuUi.Button(card, "ControlsBack", "BACK", BottomRight, new Vector2(-20, 12), new Vector2(180, 40), () => Back(panel, settings), Light, 22);
+        var message = MenuUi.Caption(card, "Message", "", 18, Bottom, new Vector2(0, 54), new Vector2(780, 24), color: MenuArt.WorksYellow);
+        MenuUi.Button(card, "ResetButton", "RESET TO DEFAULTS", BottomLeft, new Vector2(20, 10), new Vector2(260, 40), menu.ResetToDefaults, Light, 20);
+        MenuUi.Button(card, "ControlsBack", "BACK", BottomRight, new Vector2(-20, 10), new Vector2(180, 40), () => Back(panel, settings), Light, 22);
 
         menu.Rows = rows;
         menu.Tabs = tabButtons;

@@ -21,6 +21,8 @@ public static class StartScene
     private static void Build(World world)
     {
         AnalyticsSenders.Add();
+        // The game's start: the sound switches are on unless the player turned them off.
+        Audio.SoundSwitches.StoreDefaults(world.Prefs);
         SoundContent.Start(world);
         var canvas = UiFactory.CreateCanvas("StartCanvas");
         var root = canvas.Transform;
@@ -29,10 +31,12 @@ public static class StartScene
         backdrop.RaycastTarget = false;
 
         var loading = MenuUi.Layer(root, "LoadingPanel");
-        var label = MenuUi.Title(loading.Transform, "Loading", "LOADING...", 48, RectTransform.Bottom, new Vector2(0, 70), new Vector2(600, 70), Color.White);
+        var label = MenuUi.Title(loading.Transform, "Loading", "LOADING...", 48, RectTransform.Bottom, new Vector2(0, 90), new Vector2(600, 70), Color.White);
         label.GameObject.AddComponent<LoadingDots>(d => d.Label = label);
 
         var consent = MenuUi.Dimmer(root, "PrivacyPanel", new Color(0.03f, 0.04f, 0.05f, 0.55f));
+        // The big title above the card and the card itself need this much room.
+        consent.AddComponent<LayoutRoom>(r => r.Size = new Vector2(860, 660));
         var card = MenuUi.CardBox(consent.Transform, "Card", new Vector2(820, 440), new Vector2(0, -70)).Transform;
         MenuUi.Caption(card, "Heading", "Before you start", 40, RectTransform.Top, new Vector2(0, -28), new Vector2(760, 56), TextAnchor.MiddleCenter, MenuArt.WorksYellow).Bold = true;
         var text = MenuUi.Caption(card, "PrivacyText", PrivacyText, 25, RectTransform.Top, new Vector2(0, -96), new Vector2(740, 190), TextAnchor.UpperLeft);

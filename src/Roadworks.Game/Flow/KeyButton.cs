@@ -20,6 +20,8 @@ public sealed class KeyButton : Behaviour
         bool pressed = Action != null ? Controls.GameControls.Of(World).WentDown(Action) : World.Input.GetKeyDown(Key);
         if (!pressed) return;
         if (World.Ui.KeyboardCaptured || !Target.IsActiveAndEnabled || !Target.IsInteractable()) return;
+        // A focus frame on another control: Enter or A presses that one instead.
+        if (Action == Controls.GameControls.Confirm && Menus.MenuKeyboard.FrameShownIn(World)) return;
         Target.Click();
     }
 }

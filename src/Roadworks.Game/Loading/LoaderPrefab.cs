@@ -59,6 +59,11 @@ public static class LoaderPrefab
 
         Label(overlay, "TipLabel", RectTransform.Bottom, new Vector2(200f, 26f), new Vector2(0f, 254f), 18, TextAnchor.MiddleCenter, Yellow, bold: true).Content = "TIP";
         var tip = Label(overlay, "Tip", RectTransform.Bottom, new Vector2(1000f, 66f), new Vector2(0f, 184f), 24, TextAnchor.MiddleCenter, Color.FromHex("#FFF6DC"));
+        // The texts take the window's width less their margins, and shrink a little where a long one needs it.
+        SpanWidth(title, 56f, 56f);
+        SpanWidth(description, 58f, 56f);
+        SpanWidth(tip, 140f, 140f);
+        foreach (var t in new[] { title, description, tip }) { t.BestFit = true; t.MinFontSize = 16; }
 
         // The progress bar: shows the value only, the player cannot drag it.
         var bar = Child(overlay, "LoadingBar");
@@ -161,6 +166,18 @@ public static class LoaderPrefab
     private static GameObject Child(GameObject parent, string name) => new(name, parent.Transform);
 
     private static RectTransform Rt(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+
+    /// <summary>Stretches a placed rect across its parent's width, keeping its height, its vertical place and these margins.</summary>
+    private static void SpanWidth(Text t, float left, float right)
+    {
+        var rt = t.RectTransform;
+        var at = rt.AnchoredPosition;
+        rt.AnchorMin = new Vector2(0f, rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(1f, rt.AnchorMax.Y);
+        rt.Pivot = new Vector2(0.5f, rt.Pivot.Y);
+        rt.SizeDelta = new Vector2(-(left + right), rt.SizeDelta.Y);
+        rt.AnchoredPosition = new Vector2((left - right) / 2f, at.Y);
+    }
 
     private static void Band(GameObject parent, string name, bool top, float height, Color color)
     {

@@ -10,7 +10,9 @@ namespace Roadworks.Game.Menus;
 /// controls a player could click now, Enter or Space presses the focused one, and Left/Right move a
 /// focused slider. The frame shows only after a key was used and hides again when the mouse moves.
 /// Escape is left alone on purpose: the menus give the back key no meaning; the gamepad's B presses the
-/// shown panel's own BACK (or NO) button, as a gamepad player expects.
+/// shown panel's own BACK (or NO) button, as a gamepad player expects. In a level the same frame works the
+/// pause, settings and outcome panels, and rests while the gameplay panel is shown (the keys drive then);
+/// Enter or A with no frame up is left to the panel's own shortcut (RESUME, NEXT, TRY AGAIN) where it has one.
 /// </summary>
 public sealed class MenuKeyboard : Behaviour
 {
@@ -18,6 +20,8 @@ public sealed class MenuKeyboard : Behaviour
     public RectTransform? Frame;
     /// <summary>Slider step per key press, as a share of its range.</summary>
     public float SliderStep = 0.05f;
+    /// <summary>While any of these is shown the frame rests and the keys keep their game meanings.</summary>
+    public GameObject[] IdleWhile = [];
 
     [NoClone] private Selectable? focused;
     [NoClone] private bool showing;
@@ -25,10 +29,22 @@ public sealed class MenuKeyboard : Behaviour
 
     public Selectable? Focused => focused;
 
+    /// <summary>The frame is up on a control: Enter or A presses that control.</summary>
+    public bool FrameShown => showing && focused != null && !focused.IsDestroyed;
+
+    /// <summary>Whether a focus frame is up anywhere in the world (the panels' own shortcuts for Enter wait then).</summary>
+    public static bool FrameShownIn(World world) => world.FindObjectsOfType<MenuKeyboard>().Any(k => k.IsActiveAndEnabled && k.FrameShown);
+
     protected override void Update()
     {
         var input = World.Input;
         if (World.Ui.KeyboardCaptured) { Show(false); return; }
+        if (IdleWhile.Any(g => g != null && g.ActiveInHierarchy))
+        {
+            focused = null;
+            Show(false);
+            return;
+        }
         if (input.PointerPosition != lastPointer || input.GetPointerButtonDown(0))
         {
             lastPointer = input.PointerPosition;
@@ -54,6 +70,9 @@ public sealed class MenuKeyboard : Behaviour
             return;
         }
 
+        // With no frame up, Enter or A is the shown panel's own shortcut where it has one.
+        if (press && !tab && dir == null && !FrameShown && ConfirmShortcut(candidates)) press = false;
+
         if (tab || dir != null || press)
         {
             if (!showing || focused == null)
@@ -77,6 +96,10 @@ public sealed class MenuKeyboard : Behaviour
         showing = on;
         if (!on) PlaceFrame();
     }
+
+    /// <summary>A control on screen that the confirm keys work by themselves.</summary>
+    private static bool ConfirmShortcut(List<Selectable> candidates) =>
+        candidates.Any(c => c.GameObject.GetComponents<Flow.KeyButton>().Any(k => k.Enabled && k.Action == Controls.GameControls.Confirm));
 
     /// <summary>The way back of what is shown: a button named for it, the top-most (last drawn) first.</summary>
     private static Button? BackButton(List<Selectable> candidates)
@@ -105,7 +128,7 @@ public sealed class MenuKeyboard : Behaviour
         var list = new List<Selectable>();
         foreach (var s in ui.Selectables)
         {
-            if (s.IsDestroyed || !s.IsActiveAndEnabled || !s.IsInteractable() || s is Scrollbar) continue;
+            if (s.IsDestroyed || !s.IsActiveAndEnabled || !s.IsInteractable() || s is Scrollbar || IsAd(s)) continue;
             var r = VisibleRect(s).Intersect(screen);
             if (r.IsEmpty) continue;
             if (ui.ControlAt(r.Center) != s) continue;
@@ -115,6 +138,10 @@ public sealed class MenuKeyboard : Behaviour
     }
 
     private static Vector2 Centre(Selectable s) => s.RectTransform.ScreenRect.Center;
+
+    /// <summary>Our promotions take a click, but the frame passes them by: A never opens a web page by surprise.</summary>
+    private static bool IsAd(Selectable s) =>
+        s.GetComponent<Ads.BannerCp>() != null || s.GetComponent<Ads.NativeCp>() != null || s.GetComponent<Ads.BannerRandom>() != null;
 
     private Selectable? Cycle(List<Selectable> list, int step)
     {
@@ -139,9 +166,18 @@ public sealed class MenuKeyboard : Behaviour
             float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
             // Prefer controls straight ahead; those off to the side count as further away.
             float score = along + across * 2.5f;
-            if (score < bestScore) { bestScore = score; best = c; }
+            // Level with each other (left and right of the way down, say): the first in reading order.
+            bool tie = best != null && MathF.Abs(score - bestScore) < 0.5f;
+            if (tie ? ReadsBefore(c, best!) : score < bestScore) { bestScore = MathF.Min(score, bestScore); best = c; }
         }
         return best;
+    }
+
+    private static bool ReadsBefore(Selectable a, Selectable b)
+    {
+        var ca = Centre(a);
+        var cb = Centre(b);
+        return MathF.Abs(ca.Y - cb.Y) > 1f ? ca.Y < cb.Y : ca.X < cb.X;
     }
 
     /// <summary>The part of a control not clipped by the scroll views round it.</summary>

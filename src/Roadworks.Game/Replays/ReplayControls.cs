@@ -151,13 +151,13 @@ public sealed class ReplayControls : Behaviour
         }
     }
 
-    private static string Describe(ReplayPlayer p)
+    /// <summary>The end as the player saw it: the time the complete card gave, or the way the run ended.</summary>
+    private static string Describe(ReplayPlayer p) => p.Outcome switch
     {
-        var line = p.OutcomeLine;
-        int cut = line.IndexOf(':', StringComparison.Ordinal);
-        var what = cut >= 0 ? line[(cut + 2)..] : line;
-        return char.ToUpperInvariant(what[0]) + what[1..] + ", as recorded";
-    }
+        LevelOutcome.Completed => "Completed in " + BestTimes.Format(p.CardSeconds ?? (float)p.Seconds) + ", as recorded",
+        LevelOutcome.Failed => "Time ran out, as recorded",
+        _ => "Left the level here, as recorded",
+    };
 
     private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
     {

@@ -43,11 +43,27 @@ public sealed class ReplayPlayer : IDisposable
             else options.Settings[k] = v;
         }
         RunRecorder? made = null;
-        var host = new GameHost(options, w =>
+        GameHost host;
+        try
+        {
+            host = MakeHost(options, recording, content, r => made = r);
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException or EndOfStreamException or KeyNotFoundException)
+        {
+            // The file's check held, so its start state was written wrongly (another build's bug): refuse it.
+            throw new RecordingRefusedException("is damaged: " + e.Message, e);
+        }
+        World = host.World;
+        recorder = made!;
+    }
+
+    private static GameHost MakeHost(WorldOptions options, Recording recording, Action<World>? content, Action<RunRecorder> made) =>
+        new(options, w =>
         {
             (content ?? GameContent.Install)(w);
-            made = RunRecorder.Of(w);
-            made.PlayingBack = recording;
+            var recorder = RunRecorder.Of(w);
+            recorder.PlayingBack = recording;
+            made(recorder);
             w.Prefs.ReplaceAll(recording.PrefsJson);
             w.Device.DeviceModel = recording.DeviceModel;
             w.Device.SystemMemorySize = recording.SystemMemoryMb;
@@ -59,9 +75,6 @@ public sealed class ReplayPlayer : IDisposable
             if (recording.Sections.TryGetValue(AdsSnapshot.Section, out var ads)) AdsSnapshot.Restore(w, ads);
             w.Scenes.LoadImmediately(recording.Scene);
         });
-        World = host.World;
-        recorder = made!;
-    }
 
     public Recording Recording { get; }
     public World World { get; }
@@ -119,6 +132,12 @@ public sealed class ReplayPlayer : IDisposable
     public string Verdict => DivergedAt is { } d
         ? "replay: diverged at frame " + d.ToString(CultureInfo.InvariantCulture)
         : "replay: identical";
+
+    /// <summary>How the played run ended so far.</summary>
+    public LevelOutcome Outcome => LevelRunWatch.Of(World).Outcome;
+
+    /// <summary>The won run's time as the level-complete card shows it, once it is won.</summary>
+    public float? CardSeconds => World.FindObjectOfType<GameManager>(true)?.RunSeconds;
 
     /// <summary>How the played run ended, in the words of the autoplay driver's line.</summary>
     public string OutcomeLine

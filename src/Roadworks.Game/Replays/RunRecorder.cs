@@ -32,6 +32,7 @@ public sealed class RunRecorder : IWorldModule, IInputTap
     private (int, int) lastScreen;
     private NetworkReachability lastNetwork;
     private bool saveFailedLogged;
+    private bool playing;
 
     private RunRecorder(World world)
     {
@@ -51,9 +52,6 @@ public sealed class RunRecorder : IWorldModule, IInputTap
     /// <summary>The last run that ended (also when nothing could be kept on disk).</summary>
     public Recording? LastRun { get; private set; }
 
-    /// <summary>Raised when a run ends, with the recording and whether it is the level's new best run.</summary>
-    public event Action<Recording, bool>? RunEnded;
-
     /// <summary>Frames of the current run (recorded or played back) so far.</summary>
     public int RunFrames { get; private set; }
 
@@ -67,15 +65,19 @@ public sealed class RunRecorder : IWorldModule, IInputTap
 
     private void OnSceneBuilding(string scene)
     {
-        if (run != null) End("left", LastFrameDigest);
-        RunFrames = 0;
-        PlayedEndDigest = null;
-        if (scene != GamePlayScene.Name) return;
         if (PlayingBack is { } replay)
         {
+            // A replay plays one run: the scene it starts with. A run that ended by leaving the level
+            // leaves in its last frame here too, and that changes nothing of what was played.
+            if (playing || scene != GamePlayScene.Name) return;
+            playing = true;
+            RunFrames = 0;
             Seeds(replay.Seed);
             return;
         }
+        if (run != null) End("left", LastFrameDigest);
+        RunFrames = 0;
+        if (scene != GamePlayScene.Name) return;
 
         // The run's own seed, drawn from the world's numbers: a seeded session still repeats as a whole.
         int seed = world.Random.Range(int.MinValue, int.MaxValue);
@@ -139,7 +141,6 @@ public sealed class RunRecorder : IWorldModule, IInputTap
         LastRun = rec;
         Keep(rec, ReplayFiles.LastRun(world));
         if (best) Keep(rec, ReplayFiles.BestRun(world, rec.Level));
-        RunEnded?.Invoke(rec, best);
     }
 
     private void Keep(Recording rec, string? path)
@@ -179,13 +180,13 @@ public sealed class RunRecorder : IWorldModule, IInputTap
 
     void IWorldModule.EndOfFrame()
     {
-        if (run == null && PlayingBack == null) return;
+        if (run == null && !playing) return;
         RunFrames++;
         LastFrameDigest = RunDigest.Frame(world);
         var watch = LevelRunWatch.Of(world);
         if (PlayingBack is { } replay)
         {
-            if (RunFrames == replay.Frames.Count)
+            if (RunFrames == replay.Frames.Count && PlayedEndDigest == null)
                 PlayedEndDigest = replay.Outcome == "left" ? LastFrameDigest : RunDigest.End(world);
             return;
         }
@@ -194,6 +195,8 @@ public sealed class RunRecorder : IWorldModule, IInputTap
         run!.Frames.Add(current with { Digest = RunDigest.Short(LastFrameDigest) });
         if (watch.Outcome != LevelOutcome.None)
             End(watch.Outcome == LevelOutcome.Completed ? "completed" : "failed", RunDigest.End(world));
+        // A level left running for a day stops being recorded there (the file would hold no more).
+        else if (run.Frames.Count >= Recording.MaxFrames) End("left", LastFrameDigest);
     }
 
     void IWorldModule.Shutdown()

@@ -22,12 +22,30 @@ public static class CityPreviewScene
 
     public const float LineZ = -22f;
 
+    /// <summary>A few cars on their way to the lights at the works' south-west corner, so a queue forms in view.</summary>
+    private static void QueueAtTheLights(World world, Traffic.WKTSManager traffic)
+    {
+        var points = traffic.Transform.GetComponentsInChildren<Traffic.wayPoint>(true);
+        Vector3[] starts =
+        [
+            new(-104f, 0f, -72.5f), new(-121f, 0f, -72.5f), new(-140f, 0f, -72.5f),
+            new(-77.5f, 0f, -98f), new(-77.5f, 0f, -116f), new(-56f, 0f, -67.5f), new(-82.5f, 0f, -40f),
+        ];
+        for (int i = 0; i < starts.Length; i++)
+        {
+            var from = points.MinBy(p => Vector3.DistanceSquared(p.Transform.Position, starts[i]))!;
+            var car = world.Instantiate(traffic.Vehicles[i % traffic.Vehicles.Length], from.Transform.Position, Quaternion.Identity, traffic.Transform);
+            car.GetComponent<Traffic.wk_TSElement>()!.Target = from.NextPoints[0];
+        }
+    }
+
     private static void Build(World world)
     {
         var scene = new GameObject("CityPreview").Transform;
         var city = CityBuilder.Build(scene);
         city.FinishSigns.SetActive(true);
-        TrafficContent.Build(new GameObject("Traffic", scene).Transform);
+        var traffic = TrafficContent.Build(new GameObject("Traffic", scene).Transform);
+        QueueAtTheLights(world, traffic);
 
         var vehicles = ModelKit.Node(scene, "Vehicles", Vector3.Zero);
         var all = VehicleModels.All(vehicles);
@@ -75,6 +93,8 @@ public static class CityPreviewScene
             (new Vector3(-70f, 4f, -72.5f), new Vector3(-20f, 1f, -68f)),
             (new Vector3(60f, 120f, -160f), Vector3.Zero),
             (new Vector3(-2f, 2.5f, LineZ - 16f), new Vector3(-2f, 0f, LineZ - 9f)),
+            // The traffic lights at the south-west corner of the works, with cars waiting at them.
+            (new Vector3(-58f, 34f, -48f), new Vector3(-82f, 0f, -72f)),
         ]);
     }
 }

@@ -30,7 +30,7 @@ public sealed class InsightsService : IWorldModule
     private readonly World world;
     private readonly EventFile file;
     private readonly List<(TaskCompletionSource<DependencyStatus> Check, DependencyStatus Result)> asked = new();
-    private ManualResetEventSlim? inFlight;
+    private readonly Timing.WorkerHandoff worker = new();
     private volatile bool collectionEnabled;
 
     private InsightsService(World world)
@@ -83,14 +83,7 @@ public sealed class InsightsService : IWorldModule
             due = asked.ToArray();
             asked.Clear();
         }
-        Join();
-        var done = new ManualResetEventSlim(false);
-        inFlight = done;
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
-        {
-            try { foreach (var (check, result) in due) check.TrySetResult(result); }
-            finally { done.Set(); }
-        }, null);
+        worker.Start(new Action[] { () => { foreach (var (check, result) in due) check.TrySetResult(result); } });
     }
 
     void IWorldModule.EndOfFrame() => Join();
@@ -99,10 +92,6 @@ public sealed class InsightsService : IWorldModule
 
     private void Join()
     {
-        var w = inFlight;
-        if (w == null) return;
-        inFlight = null;
-        w.Wait();
-        w.Dispose();
+        foreach (var e in worker.Join()) world.ReportError(null, e);
     }
 }

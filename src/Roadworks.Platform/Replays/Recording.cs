@@ -238,7 +238,7 @@ public sealed class Recording
         for (int i = Count(r); i > 0; i--)
         {
             var name = r.ReadString();
-            int n = Count(r);
+            int n = Count(r, 1 << 24);
             var data = r.ReadBytes(n);
             if (data.Length != n) throw new EndOfStreamException("a section is cut short");
             Sections[name] = data;
@@ -247,7 +247,7 @@ public sealed class Recording
         Seconds = r.ReadDouble();
         EndDigest = r.ReadUInt64();
 
-        int frames = Count(r);
+        int frames = Count(r, MaxFrames);
         float last = FirstDelta;
         for (int i = 0; i < frames; i++)
         {
@@ -267,10 +267,15 @@ public sealed class Recording
         if (r.BaseStream.ReadByte() != -1) throw new InvalidDataException("there is more after the last frame");
     }
 
-    private static int Count(BinaryReader r)
+    /// <summary>Most frames a recording may hold: a day at 60 frames a second.</summary>
+    public const int MaxFrames = 60 * 60 * 60 * 24;
+
+    // A file can say any count; none is believed past what a real recording holds, so a bad one is
+    // refused instead of asking for all the memory there is.
+    private static int Count(BinaryReader r, int max = 1 << 16)
     {
         int n = r.Read7BitEncodedInt();
-        if (n < 0) throw new InvalidDataException("a negative count");
+        if (n < 0 || n > max) throw new InvalidDataException($"a count of {n}");
         return n;
     }
 

@@ -25,12 +25,11 @@ public sealed partial class AdNetwork : IWorldModule
     private readonly List<(AdObject Ad, double Due)> loading = new();
     private readonly List<BannerView> banners = new();
     private readonly List<AdLoadRecord> loads = new();
-    private readonly List<Exception> workerErrors = new();
     private readonly Dictionary<AdFormat, Texture2D[]> creatives = new();
     private Random random;
     private readonly List<Action<InitializationStatus>> initWaiting = new();
     private double initDue = double.NaN;
-    private ManualResetEventSlim? inFlight;
+    private readonly Timing.WorkerHandoff worker = new();
     private int creativeTurn;
     private float? density;
     private AdScreen? screen;
@@ -293,40 +292,14 @@ public sealed partial class AdNetwork : IWorldModule
             batch = outbox.ToArray();
             outbox.Clear();
         }
-        Join();
         Delivered += batch.Length;
-        var done = new ManualResetEventSlim(false);
-        inFlight = done;
         // A worker of the thread pool, as a phone network's callbacks: never the main thread.
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
-        {
-            try
-            {
-                foreach (var n in batch)
-                {
-                    try { n(); }
-                    catch (Exception e) { lock (workerErrors) workerErrors.Add(e); }
-                }
-            }
-            finally { done.Set(); }
-        }, null);
+        worker.Start(batch);
     }
 
     /// <summary>Waits for the notifications handed out this frame, then reports what they threw.</summary>
     private void Join()
     {
-        var w = inFlight;
-        if (w == null) return;
-        inFlight = null;
-        w.Wait();
-        w.Dispose();
-        Exception[] errors;
-        lock (workerErrors)
-        {
-            if (workerErrors.Count == 0) return;
-            errors = workerErrors.ToArray();
-            workerErrors.Clear();
-        }
-        foreach (var e in errors) world.ReportError(null, e);
+        foreach (var e in worker.Join()) world.ReportError(null, e);
     }
 }

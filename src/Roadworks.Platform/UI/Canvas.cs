@@ -38,7 +38,7 @@ public sealed class Canvas : UIBehaviour
 
     /// <summary>
     /// The least room, in layout units, this canvas's layout needs: a larger interface scale than leaves it
-    /// this much room is not taken (a smaller one always is).
+    /// this much room is not taken (a smaller one always is). A shown panel can ask for more with a <see cref="LayoutRoom"/>.
     /// </summary>
     public Vector2 MinLayoutSize = new(853f, 480f);
 
@@ -53,7 +53,8 @@ public sealed class Canvas : UIBehaviour
             int w = World.Device.ScreenWidth, h = World.Device.ScreenHeight;
             float s = ComputeScale(ScaleMode, ReferenceResolution, MatchWidthOrHeight, w, h);
             if (IsOverlay || !FollowsInterfaceScale) return s;
-            return s * InterfaceFactor(World.Ui.InterfaceScale, s, w, h, MinLayoutSize);
+            float wanted = World.Ui.InterfaceScale;
+            return wanted <= 1f ? s * wanted : s * InterfaceFactor(wanted, s, w, h, World.Ui.RoomNeeded(this));
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class UiSystem : IWorldModule
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private readonly List<Selectable> selectables = new();
+    private readonly List<LayoutRoom> rooms = new();
 
     // The pointer gesture in progress.
     private bool gesture;
@@ -82,6 +83,20 @@ public sealed class UiSystem : IWorldModule
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
     internal void Register(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
+    internal void Register(LayoutRoom r) { if (!rooms.Contains(r)) rooms.Add(r); }
+    internal void Unregister(LayoutRoom r) => rooms.Remove(r);
+
+    /// <summary>The room the shown panels of a root canvas need: its own least room, or more.</summary>
+    internal Vector2 RoomNeeded(Canvas canvas)
+    {
+        var need = canvas.MinLayoutSize;
+        foreach (var r in rooms)
+        {
+            if (!r.IsActiveAndEnabled || r.GameObject.IsTemplate || FindRootCanvas(r.Transform) != canvas) continue;
+            need = Vector2.Max(need, r.Size);
+        }
+        return need;
+    }
     internal void Unregister(Selectable s)
     {
         selectables.Remove(s);

@@ -31,16 +31,27 @@ internal sealed class ScreenCapturer(SceneRenderer renderer)
         string full = Path.GetFullPath(path);
         var rt = Raylib.LoadRenderTexture(w, h);
         if (rt.Id == 0) return (0, 0, $"could not make a {w}x{h} picture");
+        DrawSized(renderer, world, w, h, factor, rt);
+        var err = SavePng(rt, full);
+        Raylib.UnloadRenderTexture(rt);
+        return (w, h, err);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="world"/> into <paramref name="target"/> as if its screen were <paramref name="w"/> ×
+    /// <paramref name="h"/>: the interface lays itself out for that size, so text stays sharp.
+    /// </summary>
+    public static void DrawSized(SceneRenderer renderer, World world, int w, int h, float factor, RenderTexture2D target)
+    {
         var device = world.Device;
         int ow = device.ScreenWidth, oh = device.ScreenHeight;
         var prev = World.Current;
         World.Current = world;
         try
         {
-            // The interface lays itself out for the bigger picture, so text stays sharp.
             device.ScreenWidth = w;
             device.ScreenHeight = h;
-            renderer.DrawFrame(world, w, h, factor, rt);
+            renderer.DrawFrame(world, w, h, factor, target);
         }
         finally
         {
@@ -48,13 +59,17 @@ internal sealed class ScreenCapturer(SceneRenderer renderer)
             device.ScreenHeight = oh;
             World.Current = prev;
         }
+    }
+
+    /// <summary>Writes a texture drawn into as a PNG of opaque pixels; the error, or null.</summary>
+    public static string? SavePng(RenderTexture2D rt, string path)
+    {
         var img = Raylib.LoadImageFromTexture(rt.Texture);
-        Raylib.UnloadRenderTexture(rt);
         Raylib.ImageFlipVertical(ref img);
         // Opaque pixels: the picture is what the window shows, not the texture's alpha.
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(img, full);
+        bool ok = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
-        return ok ? (w, h, null) : (w, h, "the picture could not be written");
+        return ok ? null : "the picture could not be written";
     }
 }

@@ -1,6 +1,10 @@
+using Roadworks.Game.Content;
 using Roadworks.Game.Controls;
+using Roadworks.Game.Flow;
 using Roadworks.Game.Replays;
+using Roadworks.Platform.Device;
 using Roadworks.Platform.Hosting;
+using Roadworks.Platform.Replays;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Vehicles;
 
@@ -65,5 +69,26 @@ public class PlaybackTests
         // Played with the keys as they are by default, the same input goes elsewhere.
         rec.Sections.Remove(RunRecorder.BindingsSection);
         Assert.NotNull(ReplayRig.Play(rec).DivergedAt);
+    }
+
+    [Fact]
+    public void A_run_that_runs_out_of_time_replays_to_the_same_failure()
+    {
+        // The player reads the task, presses OK and leaves the bulldozer standing.
+        using var t = new TestWorld(GameContent.Install, o => o.Network = NetworkReachability.NotReachable);
+        t.World.Prefs.SetInt("CurrentLevel", 1);
+        t.Host.Load(GamePlayScene.Name);
+        t.Host.Step(30);
+        t.Host.Click("OKButton");
+        var recorder = RunRecorder.Of(t.World);
+        t.Host.RunUntil(() => recorder.LastRun != null, 60 * 100, "the countdown runs out");
+        var rec = recorder.LastRun!;
+        Assert.Equal("failed", rec.Outcome);
+
+        using var player = new ReplayPlayer(Recording.FromBytes(rec.ToBytes()));
+        player.RunToEnd();
+        Assert.Equal("replay: identical", player.Verdict);
+        Assert.Equal("replay: level 1 failed", player.OutcomeLine);
+        Assert.Equal("00:00", player.World.FindObjectOfType<wk_LevelManager>()!.lvlTimeText!.Content);
     }
 }

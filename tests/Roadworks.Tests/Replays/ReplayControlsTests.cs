@@ -1,3 +1,4 @@
+using Roadworks.Game.Flow;
 using Roadworks.Game.Replays;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Replays;
@@ -86,7 +87,8 @@ public class ReplayControlsTests : IClassFixture<ReplayControlsTests.Level2Run>
         while (!tr.Player.Finished) tr.Advance(1f / 60f);
         h.Step();
         Assert.True(h.IsVisible("ReplayControls/Result"));
-        Assert.Equal("Level 2 completed in " + tr.Player.OutcomeLine.Split(" in ")[1] + ", as recorded", h.TextOf("ReplayControls/Result/Text"));
+        // The time the level-complete card gave, not the driver's count from the task card.
+        Assert.Equal("Completed in " + BestTimes.Format(tr.Player.CardSeconds!.Value) + ", as recorded", h.TextOf("ReplayControls/Result/Text"));
         Assert.Equal("PLAY", h.TextOf("PlayButton/Text"));
 
         Assert.False(tr.Left);

@@ -96,4 +96,27 @@ public class SessionReplayTests
         Assert.Equal(("replay: identical", driver.Report!.Replace("autoplay:", "replay:")), (v1, o1));
         Assert.Equal(("replay: identical", second.Report!.Replace("autoplay:", "replay:")), (v2, o2));
     }
+
+    [Fact]
+    public void A_run_left_from_the_pause_card_for_the_menu_replays_identical_to_its_last_frame()
+    {
+        using var t = MenuHost.Make();
+        var h = t.Host;
+        t.World.Prefs.SetInt("CurrentLevel", 2);
+        AutoplayDriver.Attach(t.World);
+        h.Load(GamePlayScene.Name);
+        h.Step(400);
+        h.Press(Key.P);
+        var gm = GameManager.Instance!;
+        h.RunUntil(() => gm.isPause, 60 * 10, "the pause card");
+        h.Click("PausePanel/Card/HomeButton");
+        PlayUntilLoaded(t);
+        Assert.Equal(MenuScene.Name, t.World.Scenes.ActiveScene);
+        var run = RunRecorder.Of(t.World).LastRun!;
+        Assert.Equal("left", run.Outcome);
+
+        var (verdict, outcome, _) = ReplayRig.Play(run);
+        Assert.Equal("replay: identical", verdict);
+        Assert.StartsWith("replay: level 2 left after ", outcome);
+    }
 }

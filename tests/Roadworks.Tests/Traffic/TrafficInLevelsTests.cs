@@ -31,10 +31,11 @@ public sealed class WatchedLevel
                 if (Vector3.Distance(new Vector3(at.X, 0, at.Z), new Vector3(player.X, 0, player.Z)) < 25f) SpawnedNear.Add($"frame {frames}: {at}, player at {player}");
                 if (cam != null && TrafficWatch.Boxes(car.GameObject).Any(b => Corners(b).Any(p => TrafficLaneTests.OnScreen(cam, p)))) SpawnedInView.Add($"frame {frames}: {at}");
             }
-            if (follow.target != null && follow.GameObject.ActiveInHierarchy)
+            if (follow.target != null && follow.GameObject.ActiveInHierarchy && cam != null)
             {
+                // From the camera that draws the picture (the follow camera's own node) to the vehicle.
                 var eye = follow.target.Position + new Vector3(0f, SmoothFollow.SightHeight, 0f);
-                var from = follow.Transform.Position;
+                var from = cam.Transform.Position;
                 var line = eye - from;
                 foreach (var hit in rig.World.Physics.RaycastAll(from, line, line.Length()))
                     if (hit.Collider.AttachedRigidbody == null && CameraBlocked.Count < 10)

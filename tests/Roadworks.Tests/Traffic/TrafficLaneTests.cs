@@ -148,7 +148,7 @@ public class TrafficSignalTests
     {
         using var town = new TownRig();
         var centre = new Vector3(-80f, 0f, -70f);
-        var signal = town.World.FindObjectsOfType<TrafficSignal>().MinBy(s => Vector3.Distance(s.Transform.Position, centre))!;
+        var signal = town.World.FindObjectsOfType<TrafficSignal>().MinBy(s => Vector3.Distance(s.StopBars[0].Transform.Position, centre))!;
         // The south street's eastbound lane comes in from the west.
         int way = Array.FindIndex(signal.StopBars, b => b.Transform.Position.X < centre.X - 5f);
         float step = signal.GreenSeconds + signal.ClearSeconds;

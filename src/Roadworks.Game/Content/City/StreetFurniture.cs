@@ -109,6 +109,8 @@ public static class StreetFurniture
             ModelKit.Box(t, "Foot", Paints.MetalDark, new Vector3(side * width * 0.42f, 0.03f, 0), new Vector3(0.1f, 0.06f, 0.7f));
         }
         ModelKit.Sphere(t, "Lamp", Paints.Beacon, new Vector3(width * 0.42f, 1.1f, 0), new Vector3(0.16f, 0.16f, 0.16f));
+        // It stands in line with the hoarding at a gate and looks like a fence: it stops a vehicle like one.
+        Colliders.Static(t.GameObject, new Vector3(0, 0.55f, 0), new Vector3(width, 1.1f, 0.4f));
         return t;
     }
 

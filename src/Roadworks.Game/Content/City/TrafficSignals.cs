@@ -37,7 +37,7 @@ public static class TrafficSignals
         {
             // Round the crossing in turn: north-bound, west-bound, south-bound, east-bound.
             var ways = crossing.OrderBy(a => MathF.Atan2(a.Dir.X, a.Dir.Z)).ToArray();
-            var node = ModelKit.Node(root, "Signal" + crossing.Key, ways[0].Centre);
+            var node = ModelKit.Node(root, "Signal" + crossing.Key, Vector3.Zero);
             var bars = new List<GameObject>();
             var reds = new List<GameObject>();
             var greens = new List<GameObject>();
