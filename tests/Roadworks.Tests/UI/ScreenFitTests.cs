@@ -29,7 +29,7 @@ public class ScreenFitTests
         ],
         ["gameplay"] =
         [
-            "task-card", "gameplay", "gameplay-arm", "game-settings", "game-controls", "game-controls-arm",
+            "task-card", "gameplay", "gameplay-stop", "gameplay-arm", "game-settings", "game-controls", "game-controls-arm",
             "game-controls-camera", "game-interface", "pause", "watch-video", "failed", "complete",
         ],
     };
@@ -74,6 +74,7 @@ public class ScreenFitTests
                 {
                     t.World.Prefs.SetFloat(InterfaceMenu.ScaleKey, scale);
                     t.Host.Step(2);
+                    if (screen == "gameplay-stop") ShowStopAndDump(t.World);
                     foreach (var p in Check(t.World, online && scene != "start"))
                         problems.Add($"{screen} at {scale * 100:0} %: {p}");
                     if (Cards.Contains(screen) && Taken(t.World) is var taken && MathF.Abs(taken - scale) > 0.01f)
@@ -146,6 +147,7 @@ public class ScreenFitTests
                 return;
             case "gameplay": h.Click("OKButton"); break;
             case "gameplay-arm": gm!.OnCraneControl(true); break;
+            case "gameplay-stop": break;
             case "game-settings": gm!.OnCraneControl(false); gm.OnClickSetting(); break;
             case "pause": h.Click("InterfaceBack"); h.Step(); gm!.BackSetting(); gm.OnClickPause(); h.StepSeconds(4.2f); break;
             case "watch-video": gm!.OnClickResume(); gm.watchVideo(); break;
@@ -170,6 +172,16 @@ public class ScreenFitTests
             }
         }
         t.Host.Step(2);
+    }
+
+    /// <summary>
+    /// The stop prompt (shown while a machine rolls in its marker) together with the dump button of the dumper
+    /// levels: shown for the check as they would be (the level's own controllers hide them again next frame).
+    /// </summary>
+    private static void ShowStopAndDump(World world)
+    {
+        world.FindIncludingInactive("StopPrompt")!.SetActive(true);
+        GameManager.Instance!.dumperbtn!.SetActive(true);
     }
 
     // ---- the checks -----------------------------------------------------------------------------------
