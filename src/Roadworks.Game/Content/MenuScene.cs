@@ -202,6 +202,12 @@ public static class MenuScene
             badge.RectTransform.Place(Bottom, new Vector2(72, 72), new Vector2(0, 14));
             badge.RaycastTarget = false;
             bt.GameObject.AddComponent<LockBadge>(l => { l.Control = b; l.Badge = badge; });
+            // Last among the card's children: the selection reads its first three by position.
+            var best = UiFactory.CreateText(bt, "BestTime", "", 22, MenuArt.Ink);
+            best.Bold = true;
+            best.RectTransform.Place(Bottom, new Vector2(190, 28), new Vector2(0, 52));
+            best.RaycastTarget = false;
+            bt.GameObject.AddComponent<LevelBestTime>(x => { x.Level = level; x.Label = best; });
             MenuUi.Pulse(bt.GameObject, "Marker", 0.25f);
             buttons[i] = b;
         }
@@ -255,6 +261,7 @@ public static class MenuScene
 
         MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 14), new Vector2(240, 56), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
         SettingsExtras.Add(root, panel, card);
+        Settings.GraphicsPanel.Add(root, panel, card);
         return (panel, slider, music, sfx);
     }
 
@@ -441,6 +448,10 @@ public static class MenuScene
             model.SetActive(i == 0);
             store.StoreElements[i]._Element = model;
         }
+
+        // The yard never moves; only the machines on the stand turn.
+        yard.MarkStatic();
+        stand.MarkStatic(false);
 
         var rig = new GameObject("MenuCamera");
         rig.AddComponent<Camera>(c => { c.FieldOfView = 38f; c.FarClipPlane = 400f; });
