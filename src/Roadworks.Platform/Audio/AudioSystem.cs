@@ -178,8 +178,6 @@ public sealed class AudioSystem : IWorldModule
         foreach (var s in sources) s.Advance(dt);
         Mix(dt);
         Submit();
-        // Headless runs have nobody to take the one-shots; don't let them pile up.
-        if (pendingOneShots.Count > 256) pendingOneShots.RemoveRange(0, pendingOneShots.Count - 256);
     }
 
     void IWorldModule.Shutdown()
@@ -249,7 +247,13 @@ public sealed class AudioSystem : IWorldModule
     private void Submit()
     {
         var output = Output;
-        if (output == null) return;
+        if (output == null)
+        {
+            // Nobody hears them now (headless, a replay played slow or fast): handed out later they
+            // would all sound at once, long after their moment.
+            pendingOneShots.Clear();
+            return;
+        }
         voiceScratch.Clear();
         foreach (var s in sources)
         {
