@@ -144,14 +144,6 @@ public sealed class AudioSystem : IWorldModule
         pendingOneShots.Add(s);
     }
 
-    /// <summary>One-shots queued since the output last took them.</summary>
-    public List<OneShot> TakeOneShots()
-    {
-        var l = new List<OneShot>(pendingOneShots);
-        pendingOneShots.Clear();
-        return l;
-    }
-
     /// <summary>What a one-shot is heard at now: its volume, the channel, distance and the master.</summary>
     public float HeardGainOf(in OneShot s)
     {
