@@ -53,8 +53,9 @@ public static class WindowRunner
         KeepRaylibFilesAway(options, world.Log);
 
         WindowIcon.Set(world.Log);
-        world.Device.UrlOpener = new DesktopUrlOpener();
-        world.Device.ShareSheet = new ClipboardShareSheet(world.Log);
+        world.Device.UrlOpener = new DesktopUrlOpener(world.Device.ReportNotOpened);
+        // The desktop's share is the clipboard.
+        world.Device.Clipboard = new RaylibClipboard();
         UpdateScreenSize(world);
 
         // The log echoes from here on, so a missing sound device is reported with --verbose.

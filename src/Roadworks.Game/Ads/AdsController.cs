@@ -38,6 +38,10 @@ public sealed class AdsController : Behaviour
     public GameObject? _CPNativeAd;
     public GameObject? _LoadingScreen;
     public GameObject? _RewardedLoading;
+
+    /// <summary>Says that no video is ready, for a moment, when a rewarded flow finds none.</summary>
+    public GameObject? _NoVideoNotice;
+    [NoClone] private Routine? noVideo;
     public BannerView? bannerView;
     public BannerView? bannerViewNative;
     public InterstitialAd? interstitial1;
@@ -71,6 +75,10 @@ public sealed class AdsController : Behaviour
 
     public const string RewardedLoadingText = "Rewarded Video Loading Please Wait 3 Sec...";
     public const string AdLoadingText = "Advertisment Loading ......";
+    public const string NoVideoText = "No video is ready just now. Please try again in a moment.";
+
+    /// <summary>Real seconds the no-video notice stays.</summary>
+    public const float NoVideoSeconds = 2.5f;
 
     [NoClone] private AdNetwork? network;
     [NoClone] private int mainThread = -1;
@@ -522,13 +530,41 @@ public sealed class AdsController : Behaviour
 
     public IEnumerator ShowRewardsVideo(CallbackList uevent)
     {
-        if (!isRewaredVideo()) yield break;
+        if (!isRewaredVideo())
+        {
+            NoVideoReady();
+            yield break;
+        }
         ActiveUnActiveLoadingScreen(true);
         yield return new WaitForSecondsRealtime(3f);
         OnUserEarnedRewardEvent = uevent;
         ShowRewaredVideo();
         yield return new WaitForSecondsRealtime(1f);
         ActiveUnActiveLoadingScreen(false);
+    }
+
+    /// <summary>
+    /// A press for a video with none ready: the player is told, and (when the network could serve one) a
+    /// fresh one is asked for, so a later press can play it even after a failed load.
+    /// </summary>
+    private void NoVideoReady()
+    {
+        // The video itself is on screen: there is nothing to say and the slot is not to be replaced.
+        if (rewardedAd != null && rewardedAd.IsShowing) return;
+        if (noVideo != null) StopCoroutine(noVideo);
+        noVideo = StartCoroutine(NoVideoNotice());
+        bool loading = rewardedAd != null && rewardedAd.IsLoading;
+        if (isAdmobInitialized && DeviceInculdeExculde_Flag && IsInternetAvailable() && !loading)
+            Network.RunOnMainThread(RequestRewardBasedVideo);
+    }
+
+
+    private IEnumerator NoVideoNotice()
+    {
+        if (_NoVideoNotice == null) yield break;
+        _NoVideoNotice.SetActive(true);
+        yield return new WaitForSecondsRealtime(NoVideoSeconds);
+        _NoVideoNotice.SetActive(false);
     }
 
     /// <summary>The rewarded flow by network name; only "Admob" shows anything.</summary>

@@ -32,6 +32,9 @@ public static class AdsContent
         net.SetCreatives(AdFormat.MediumRectangle, PromoPictures.MediumRectangle(0), PromoPictures.MediumRectangle(1));
         net.SetCreatives(AdFormat.Interstitial, PromoPictures.Interstitial(0), PromoPictures.Interstitial(1), PromoPictures.Interstitial(2));
         net.SetCreatives(AdFormat.Rewarded, PromoPictures.Rewarded());
+        // The video's own closing screen names what the game pays for it.
+        net.RewardType = "coins";
+        net.RewardAmount = AdPlacements.VideoReward;
 
         var root = GameObject.CreateTemplate(world, TemplateName);
         var canvasGo = new GameObject("AdsCanvas", root.Transform);
@@ -75,6 +78,23 @@ public static class AdsContent
         });
         rewarded.SetActive(false);
 
+        // The no-video notice: an opaque card over whatever is there, for a moment.
+        var none = new GameObject("_NoVideoNotice", canvasGo.Transform);
+        none.AddComponent<RectTransform>().Center(new Vector2(760, 110));
+        none.AddComponent<Image>(i => { i.Color = new Color(0.10f, 0.12f, 0.16f, 0.97f); i.CornerRadius = 16f; i.RaycastTarget = false; });
+        var noneText = new GameObject("Text", none.Transform);
+        noneText.AddComponent<RectTransform>().Stretch(16f);
+        noneText.AddComponent<Text>(t =>
+        {
+            t.Content = AdsController.NoVideoText;
+            t.FontSize = 28;
+            t.Bold = true;
+            t.Color = Color.White;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.RaycastTarget = false;
+        });
+        none.SetActive(false);
+
         // The house promotions: the native panel where the native banner would be (bottom left); the
         // banner in the other bottom corner, clear of the native banner and its background plate.
         var cpBanner = HouseBanner(canvasGo.Transform);
@@ -90,6 +110,7 @@ public static class AdsContent
             c._NativeBannerPostions = AdPosition.BottomLeft;
             c._LoadingScreen = loading;
             c._RewardedLoading = rewarded;
+            c._NoVideoNotice = none;
             c._CPBannerAd = cpBanner;
             c._CPNativeAd = cpNative;
             c.tex = background;

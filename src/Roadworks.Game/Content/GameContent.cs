@@ -13,6 +13,7 @@ public static class GameContent
 
     public static void Install(World world)
     {
+        Menus.Notices.Install(world);
         Capture.ScreenshotKey.Install(world);
         Flow.BackgroundMute.Install(world);
         Flow.InterfaceScaleSetting.Install(world);

@@ -106,6 +106,8 @@ public static class GamePlayScene
             p.Root.SetActive(false);
         }
 
+        SceneryContent.Build(world, env.Transform);
+
         var camera = new GameObject("GameCamera");
         camera.Transform.Position = new Vector3(0f, 12f, -100f);
         var pivot = new GameObject("Pivot", camera.Transform);
@@ -144,6 +146,7 @@ public static class GamePlayScene
         var arm = CraneRig.Install(digger, truck);
         CraneRig.Levers(gm, arm);
         SoundContent.GamePlay(world, parts, arm, gm);
+        SoundSwitches.PlaceController(world);
         lm.StartPos = [CraneRig.AimPoint(lm.CraneLevel!)];
         lm.PosCraneCrunt = [digger.Upper];
 

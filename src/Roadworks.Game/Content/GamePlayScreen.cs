@@ -154,7 +154,7 @@ public static class GamePlayScreen
     private static GameObject SettingPanel(Transform root, GameManager gm)
     {
         var panel = Dimmer(root, "SettingPanel");
-        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(640, 430), Vector2.Zero, Card).Transform;
+        var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(640, 450), Vector2.Zero, Card).Transform;
         // Above the bottom banner where the room allows.
         c.GameObject.AddComponent<StayOnScreen>(k => { k.Margin = 4f; k.Floor = 60f; });
         Label(c, "Heading", "SETTINGS", 46, RectTransform.Top, new Vector2(0, -22), new Vector2(600, 58), Yellow, bold: true);
@@ -167,10 +167,19 @@ public static class GamePlayScreen
 
         gm.music = Bar(c, "Music", "Music", -170, gm, 0);
         gm.sfx = Bar(c, "Sfx", "Effects", -240, gm, 1);
+        SoundSwitches(panel, c, gm);
 
         Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 20), new Vector2(240, 66), gm.BackSetting, Light, 30);
         SettingsExtras.Add(root, panel, c);
         return panel;
+    }
+
+    /// <summary>The music and sounds switches (the scenery is chosen in the menu); the stored volume read back on opening.</summary>
+    private static void SoundSwitches(GameObject panel, Transform c, GameManager gm)
+    {
+        var rows = new SettingsRows.Layout(RectTransform.TopLeft, 40, 200, 262, 110, 12, 28, Light);
+        SettingsRows.SoundSwitchesRow(c, rows, -306, 560);
+        SettingsRows.ReadBackVolume(panel, gm.volumeSlider, gm.music);
     }
 
     /// <summary>A filled bar with its step-down and step-up buttons; <paramref name="id"/> 0 is the music bar.</summary>

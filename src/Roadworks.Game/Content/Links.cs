@@ -15,7 +15,13 @@ public static class Links
     /// <summary>The maker's page with all their games (more games).</summary>
     public const string DeveloperPage = "https://roadworks-game.example.org/games";
 
-    /// <summary>Another of the maker's games (the share button's address).</summary>
+    /// <summary>What the menu's SHARE hands on: a line about the game and its store page.</summary>
+    public const string ShareText = "Build the city's new road in Roadworks, one machine at a time: " + GameStorePage;
+
+    /// <summary>The subject line of that share.</summary>
+    public const string ShareSubject = "Roadworks";
+
+    /// <summary>Another of the maker's games (the gameplay screen's share address).</summary>
     public const string OtherGamePage = "https://roadworks-game.example.org/store/city-cranes";
 
     /// <summary>The two promoted games of the house-ad buttons on the menu's loading panel.</summary>

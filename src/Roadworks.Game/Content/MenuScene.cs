@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Roadworks.Game.Analytics;
+using Roadworks.Game.Capture;
 using Roadworks.Game.Audio;
 using Roadworks.Game.Content.City;
 using Roadworks.Game.Graphics;
@@ -41,6 +42,7 @@ public static class MenuScene
         // Off until F9: its first run resets the chosen level.
         var demo = controller.AddComponent<LevelSelectionDemo>(d => d.Enabled = false);
         var shortcut = controller.AddComponent<DeveloperShortcut>(s => s.Demo = demo);
+        controller.AddComponent<SocialMedia_Sharing>(s => { s.AppstoreLink = Links.ShareText; s.Name = Links.ShareSubject; });
 
         var canvas = UiFactory.CreateCanvas("MenuCanvas");
         var root = canvas.Transform;
@@ -70,6 +72,7 @@ public static class MenuScene
         AdPlacements.InMenu(world, menu, store);
         Replays.ReplayEntries.InLevelSelection(selection, menu.LevelSelectionPanel!);
         SoundContent.Menu(world);
+        SoundSwitches.PlaceController(world);
     }
 
     // The level list: buttons of this width with this gap and padding, in a view this wide.
@@ -129,7 +132,8 @@ public static class MenuScene
         var light = new Color(0.93f, 0.94f, 0.96f);
         MenuUi.Button(t, "RateButton", "RATE", BottomRight, new Vector2(-28, 228), small, menu.OnClickShare, light, 24);
         MenuUi.Button(t, "MoreGamesButton", "MORE GAMES", BottomRight, new Vector2(-28, 160), small, menu.OnClickMoreGames, light, 24);
-        MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, menu.OnShareGame, light, 24);
+        var share = menu.GetComponent<SocialMedia_Sharing>()!;
+        MenuUi.Button(t, "ShareButton", "SHARE", BottomRight, new Vector2(-28, 92), small, share.ShareOnAllAppsInstalled, light, 24);
         // The version, small in the corner above the title: what a player quotes in a bug report.
         MenuUi.Caption(t, "Version", "v" + GameVersion.Number, 16, TopLeft, new Vector2(16, -10), new Vector2(240, 22), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.6f));
         MenuUi.Caption(t, "KeysHint", "Mouse, or arrow keys / Tab and Enter", 20, BottomLeft, new Vector2(70, 60), new Vector2(380, 30), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f));
@@ -226,30 +230,41 @@ public static class MenuScene
     private static (GameObject, Slider, Image, Image) BuildSettings(Transform root, MenuManager menu)
     {
         var panel = MenuUi.Dimmer(root, "SettingPanel");
-        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(760, 430)).Transform;
+        // Six rows 54 apart under the title; short enough to stand above the bottom banner at every interface size.
+        var card = MenuUi.CardBox(panel.Transform, "Card", new Vector2(760, 416)).Transform;
         // Above the bottom banner where the room allows.
         card.GameObject.AddComponent<StayOnScreen>(k => { k.Margin = 4f; k.Floor = 60f; });
-        MenuUi.Title(card, "Title", "SETTINGS", 56, Top, new Vector2(0, -20), new Vector2(600, 70));
+        MenuUi.Title(card, "Title", "SETTINGS", 48, Top, new Vector2(0, -10), new Vector2(440, 56));
 
-        MenuUi.Caption(card, "VolumeLabel", "Volume", 30, TopLeft, new Vector2(60, -105), new Vector2(200, 50), TextAnchor.MiddleLeft);
-        var slider = UiFactory.CreateSlider(card, "VolumeSlider", new Vector2(420, 44));
-        slider.RectTransform.Place(TopLeft, new Vector2(420, 44), new Vector2(270, -108));
+        MenuUi.Caption(card, "VolumeLabel", "Volume", 30, TopLeft, new Vector2(60, -74), new Vector2(200, 46), TextAnchor.MiddleLeft);
+        var slider = UiFactory.CreateSlider(card, "VolumeSlider", new Vector2(420, 40));
+        slider.RectTransform.Place(TopLeft, new Vector2(420, 40), new Vector2(270, -77));
         slider.OnValueChanged.AddListener(_ => menu.OnVolumeSliderValueChange());
 
         Image BarRow(string name, string label, float y, int id, Color fill)
         {
-            MenuUi.Caption(card, name + "Label", label, 30, TopLeft, new Vector2(60, y), new Vector2(200, 50), TextAnchor.MiddleLeft);
-            MenuUi.Button(card, name + "Down", "-", TopLeft, new Vector2(270, y), new Vector2(56, 50), () => menu.DecreaseVol(id), MenuArt.WorksYellow, 36);
-            var bar = MenuUi.Bar(card, name + "Bar", TopLeft, new Vector2(340, y - 9), new Vector2(280, 32), fill);
-            MenuUi.Button(card, name + "Up", "+", TopLeft, new Vector2(634, y), new Vector2(56, 50), () => menu.IncreaseVol(id), MenuArt.WorksYellow, 36);
+            MenuUi.Caption(card, name + "Label", label, 30, TopLeft, new Vector2(60, y), new Vector2(200, 46), TextAnchor.MiddleLeft);
+            MenuUi.Button(card, name + "Down", "-", TopLeft, new Vector2(270, y), new Vector2(56, 46), () => menu.DecreaseVol(id), MenuArt.WorksYellow, 36);
+            var bar = MenuUi.Bar(card, name + "Bar", TopLeft, new Vector2(340, y - 7), new Vector2(280, 32), fill);
+            MenuUi.Button(card, name + "Up", "+", TopLeft, new Vector2(634, y), new Vector2(56, 46), () => menu.IncreaseVol(id), MenuArt.WorksYellow, 36);
             return bar;
         }
-        var music = BarRow("Music", "Music", -180, 0, UiFactory.FillColor);
-        var sfx = BarRow("Effects", "Effects", -255, 1, MenuArt.SafetyOrange);
+        var music = BarRow("Music", "Music", -128, 0, UiFactory.FillColor);
+        var sfx = BarRow("Effects", "Effects", -182, 1, MenuArt.SafetyOrange);
+        BuildSoundAndScenery(panel, card, slider, music);
 
-        MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 20), new Vector2(240, 74), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
+        MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 14), new Vector2(240, 56), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
         SettingsExtras.Add(root, panel, card);
         return (panel, slider, music, sfx);
+    }
+
+    /// <summary>The music and sounds switches and the scenery choice; the stored volume read back on opening.</summary>
+    private static void BuildSoundAndScenery(GameObject panel, Transform card, Slider slider, Image music)
+    {
+        var rows = new SettingsRows.Layout(TopLeft, 60, 200, 270, 130, 14, 30, RowHeight: 46);
+        SettingsRows.SoundSwitchesRow(card, rows, -236, 630);
+        SettingsRows.SceneryRow(card, rows, -290);
+        SettingsRows.ReadBackVolume(panel, slider, music);
     }
 
     // ---- quit ---------------------------------------------------------------------------------------
@@ -364,7 +379,7 @@ public static class MenuScene
         var video = MenuUi.Button(t, "WatchVideoButton", "WATCH VIDEO  +100", BottomRight, new Vector2(-40, 48), new Vector2(290, 74), store.AddCashWatchVideo, MenuArt.Sky, 24, MenuArt.Ink);
         MenuUi.Button(t, "StoreBack", "<  BACK", BottomLeft, new Vector2(40, 48), new Vector2(220, 74), store.BackToMenu, new Color(0.93f, 0.94f, 0.96f), 28);
 
-        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 60), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
+        var dialogue = MenuUi.CardBox(t, "DialoguePanel", new Vector2(560, 120), new Vector2(0, 170), new Color(0.1f, 0.11f, 0.13f, 0.95f)).GameObject;
         dialogue.GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Caption(dialogue.Transform, "Message", "", 36, Middle, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, MenuArt.WorksYellow).Bold = true;
         dialogue.SetActive(false);
@@ -398,10 +413,12 @@ public static class MenuScene
         ModelKit.Box(t, "Apron", Paints.Concrete, new Vector3(0f, 0.01f, 0f), new Vector3(14f, 0.02f, 12f));
         ModelKit.CylinderY(t, "Turntable", Paints.MetalGrey, new Vector3(0f, 0.15f, 0f), 8f, 0.3f);
         ModelKit.CylinderY(t, "TurntableRim", Paints.Hazard, new Vector3(0f, 0.12f, 0f), 8.3f, 0.22f);
+        // Cones round the back and the sides of the stand: in front they would stand through the store's
+        // name and price strip.
         for (int i = 0; i < 9; i++)
         {
-            float a = (i / 9f) * MathF.PI * 1.3f + MathF.PI * 0.85f;
-            StreetFurniture.TrafficCone(t, new Vector3(MathF.Cos(a) * 6.2f, 0f, MathF.Sin(a) * 6.2f + 1f));
+            float a = (i / 8f) * MathF.PI * 1.1f - MathF.PI * 0.05f;
+            StreetFurniture.TrafficCone(t, new Vector3(MathF.Cos(a) * 6.6f, 0f, MathF.Sin(a) * 6.6f + 1f));
         }
         StreetFurniture.Barrier(t, new Vector3(-6.5f, 0f, 5f), 30f);
         StreetFurniture.Barrier(t, new Vector3(6.8f, 0f, 5.5f), -35f);

@@ -48,7 +48,9 @@ public static class ProgressHud
         var stop = Box(panel, "StopPrompt", RectTransform.Top, new Vector2(0, -150), new Vector2(560, 96));
         stop.Color = new Color(0.95f, 0.70f, 0.10f, 0.95f);
         Label(stop.Transform, "Prompt", "Stop inside the marker", 38, RectTransform.Top, new Vector2(0, -8), new Vector2(540, 50), GamePlayScreen.Ink, bold: true);
-        Label(stop.Transform, "Keys", "Space: brake", 20, RectTransform.Bottom, new Vector2(0, 8), new Vector2(540, 28), GamePlayScreen.Ink);
+        // The brake's keys as the player has bound them.
+        Label(stop.Transform, "Keys", "", 20, RectTransform.Bottom, new Vector2(0, 8), new Vector2(540, 28), GamePlayScreen.Ink)
+            .GameObject.AddComponent<Controls.BindingText>(b => b.Template = "{Brake}: brake");
         stop.GameObject.SetActive(false);
 
         return panel.GameObject.AddComponent<LevelProgress>(p =>

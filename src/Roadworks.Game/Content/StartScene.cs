@@ -21,6 +21,8 @@ public static class StartScene
     private static void Build(World world)
     {
         AnalyticsSenders.Add();
+        // The game's start: the sound switches are on unless the player turned them off.
+        Audio.SoundSwitches.StoreDefaults(world.Prefs);
         SoundContent.Start(world);
         var canvas = UiFactory.CreateCanvas("StartCanvas");
         var root = canvas.Transform;

@@ -6,7 +6,9 @@ namespace Roadworks.Game.TestScenes;
 /// <summary>
 /// Scripted visits of the settings' own panels for screenshots ("SettingsTour:controls" and so on): the scene
 /// to open and the buttons to press there, one after another; the run stays on the last screen until
-/// --frames ends it.
+/// --frames ends it. "SettingsTour:finish" plays the current level with --autoplay and stops the world as the
+/// machine comes within <see cref="ApproachMetres"/> of its finish marker ("finish-near": within
+/// <see cref="NearMetres"/>), then ends the run: a picture of the marker as the chase camera sees it on the way in.
 /// </summary>
 public static class SettingsTourScene
 {
@@ -26,7 +28,12 @@ public static class SettingsTourScene
         ["level-settings"] = ("GamePlay", ["OKButton", "SettingsButton"]),
         ["level-controls"] = ("GamePlay", ["OKButton", "SettingsButton", "ControlsButton"]),
         ["level-pause"] = ("GamePlay", ["OKButton"]),
+        ["finish"] = ("GamePlay", []),
+        ["finish-near"] = ("GamePlay", []),
     };
+
+    /// <summary>How near the machine comes to the finish marker before the "finish" tour stops the world.</summary>
+    public const float ApproachMetres = 17f, NearMetres = 6f;
 
     public static void Register(World world)
     {
@@ -56,6 +63,18 @@ public static class SettingsTourScene
                 yield return new Platform.Timing.WaitForSecondsRealtime(0.4f);
             }
             if (TourName == "level-pause") Flow.FocusPause.Pause(Flow.GameManager.Instance!);
+            if (TourName.StartsWith("finish", StringComparison.Ordinal)) yield return StopAtFinish(TourName == "finish" ? ApproachMetres : NearMetres);
+        }
+
+        private System.Collections.IEnumerator StopAtFinish(float metres)
+        {
+            var lm = World.FindObjectOfType<Flow.wk_LevelManager>();
+            while (lm?.Temp == null || lm.player == null
+                || System.Numerics.Vector3.Distance(lm.player.Transform.Position, lm.Temp.Transform.Position) > metres)
+                yield return null;
+            World.Time.TimeScale = 0f;
+            yield return new Platform.Timing.WaitForSecondsRealtime(0.5f);
+            World.RequestQuit(0);
         }
     }
 }

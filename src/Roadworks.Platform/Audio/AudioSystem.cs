@@ -189,6 +189,7 @@ public sealed class AudioSystem : IWorldModule
         }
 
         float target = ListenerPaused || FullScreenAdShowing || Quitting ? 0f : Perceptual(ListenerVolume) * FocusGain;
+        bool silencing = target <= 0f || world.Time.TimeScale != 1f;
         // The first frame starts where it should be: nothing was heard before it.
         MasterGain = MasterGain < 0f ? MathF.Min(target, 0f) : Fade(MasterGain, target, dt);
         if (MasterGain < 0f) MasterGain = 0f;
@@ -207,7 +208,11 @@ public sealed class AudioSystem : IWorldModule
         foreach (var s in sources)
         {
             float heard = s.Mute ? 0f : 1f;
-            s.MuteFade = s.MuteFade < 0f ? heard : Fade(s.MuteFade, heard, dt);
+            // While the whole mix is silent or going silent (a pause, an ad, the game not at normal speed)
+            // the sources' own mutes wait: the game's audio controller mutes them at that very moment, and
+            // two fades at once would cut the fade short.
+            if (s.MuteFade < 0f) s.MuteFade = heard;
+            else if (!silencing) s.MuteFade = Fade(s.MuteFade, heard, dt);
             if (!s.IsPlaying || !s.IsActiveSource())
             {
                 s.HeardGain = 0f;

@@ -77,7 +77,17 @@ public sealed class DeviceServices
     public IApiLevelSource ApiLevel { get; set; } = new NoApiLevel();
 
     public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>A share of the system's own; without one (the desktop) a share goes to the clipboard.</summary>
     public IShareSheet? ShareSheet { get; set; }
+
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Raised on the main thread after a share, with its subject and text.</summary>
+    public event Action<string, string>? Shared;
+
+    /// <summary>Raised on the main thread when an address could not be opened (it is on the clipboard by then).</summary>
+    public event Action<string>? UrlNotOpened;
 
     /// <summary>Addresses handed to the desktop so far (tests read it).</summary>
     public IReadOnlyList<string> OpenedUrls => opened;
@@ -94,15 +104,54 @@ public sealed class DeviceServices
         opened.Add(uri.AbsoluteUri);
         world.Log.Info("open address: " + uri.AbsoluteUri);
         try { UrlOpener?.Open(uri); }
-        catch (Exception e) { world.Log.Warn($"could not open {uri}: {e.Message}"); }
+        catch (Exception e) { ReportNotOpened(uri.AbsoluteUri, e.Message); }
         return true;
+    }
+
+    /// <summary>
+    /// The desktop could not open an address (no opener, or it failed): the address goes to the clipboard and
+    /// the game is told, so the player can open it by hand. Callable from any thread.
+    /// </summary>
+    public void ReportNotOpened(string address, string why)
+    {
+        world.Executor.Enqueue(() =>
+        {
+            world.Log.Warn($"could not open {address}: {why}");
+            CopyToClipboard(address);
+            UrlNotOpened?.Invoke(address);
+        });
     }
 
     public void ShareText(string subject, string text)
     {
         shared.Add((subject, text));
-        try { ShareSheet?.ShareText(subject, text); }
-        catch (Exception e) { world.Log.Warn("share failed: " + e.Message); }
+        try
+        {
+            if (ShareSheet != null) ShareSheet.ShareText(subject, text);
+            else if (CopyToClipboard(text)) world.Log.Info($"shared to the clipboard: {subject}: {text}");
+            else return;
+        }
+        catch (Exception e)
+        {
+            world.Log.Warn("share failed: " + e.Message);
+            return;
+        }
+        Shared?.Invoke(subject, text);
+    }
+
+    /// <summary>Puts text on the clipboard; false (with a log line) when the clipboard refuses it.</summary>
+    public bool CopyToClipboard(string text)
+    {
+        try
+        {
+            Clipboard.Text = text;
+            return true;
+        }
+        catch (Exception e)
+        {
+            world.Log.Warn("the clipboard could not take the text: " + e.Message);
+            return false;
+        }
     }
 
     private static string ReadModel()

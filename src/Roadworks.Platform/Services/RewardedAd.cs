@@ -1,6 +1,9 @@
 namespace Roadworks.Platform.Services;
 
-/// <summary>A full-screen video: a countdown, then the reward, then its close control.</summary>
+/// <summary>
+/// A full-screen video: a countdown, then the reward. Its close control comes a few seconds in (the
+/// network's close delay), before the reward: a player may leave early and is paid nothing.
+/// </summary>
 public sealed class RewardedAd : FullScreenAd
 {
     internal RewardedAd(AdNetwork network, string unitId) : base(network, unitId, AdFormat.Rewarded) { }
@@ -17,7 +20,7 @@ public sealed class RewardedAd : FullScreenAd
     /// <summary>Whole seconds left on the countdown (0 once the reward is granted).</summary>
     public int SecondsLeft => IsShowing && !RewardGranted ? (int)Math.Ceiling(Math.Max(0, Network.RewardSeconds - SecondsShown)) : 0;
 
-    public override bool CanClose => IsShowing && RewardGranted;
+    public override bool CanClose => IsShowing && (RewardGranted || SecondsShown >= Network.CloseDelay);
 
     private protected override void Refused(AdError why) => Network.Post(() => OnAdFailedToShow?.Invoke(why));
 

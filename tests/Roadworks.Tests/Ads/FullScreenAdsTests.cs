@@ -1,3 +1,4 @@
+using Roadworks.Game.Content;
 using Roadworks.Game.Ads;
 using Roadworks.Platform.Scenes;
 
@@ -124,7 +125,9 @@ public class FullScreenAdsTests
 
         Assert.Equal(0, rewards());
         rig.Host.RunUntil(() => rewards() > 0, 3 * 60, "the reward");
-        Assert.True(rig.Logged("User earned Reward ad reward: 10"));
+        // The video's own closing screen names the coins the game pays.
+        Assert.True(rig.Logged("User earned Reward ad reward: " + AdPlacements.VideoReward));
+        Assert.Equal($"Reward earned: {AdPlacements.VideoReward} coins", rig.Host.TextOf("AdNetworkScreen/FullScreenAd/Note"));
         Assert.True(rig.OnMain(ad.Close));
         rig.Host.Step(3);
         Assert.True(rig.Logged("Reward ad closed."));
@@ -160,37 +163,59 @@ public class FullScreenAdsTests
     }
 
     [Fact]
-    public void A_closed_video_without_its_reward_grants_nothing()
+    public void A_video_the_player_closes_before_its_reward_grants_nothing()
     {
         using var rig = new AdsRig();
-        rig.Net.RewardSeconds = 3f;
+        rig.Net.RewardSeconds = 5f;
+        rig.Net.CloseDelay = 2f;
         var c = rig.Started();
         var list = Counter(out var rewards);
         rig.OnMain(() => c.WatchVideoFunc(list));
         rig.Host.StepSeconds(3.1f);
-        // The network cuts the video short (the player cannot: the close control comes with the reward).
-        rig.OnMain(() => c.rewardedAd!.Destroy());
+        var ad = c.rewardedAd!;
+        Assert.True(ad.IsShowing);
+        Assert.False(ad.CanClose);
+        rig.Host.StepSeconds(2f);
+        // A few seconds in, before the reward: the close control, and the player takes it.
+        Assert.True(ad.CanClose && !ad.RewardGranted);
+        rig.Host.Click("AdNetworkScreen/FullScreenAd/Close");
         rig.Host.StepSeconds(5f);
         Assert.Equal(0, rewards());
+        Assert.True(rig.Logged("Reward ad closed."));
+        Assert.False(rig.Logged("User earned Reward ad reward"));
+        Assert.False(c._RewardedLoading!.ActiveSelf);
     }
 
     [Fact]
-    public void With_no_rewarded_ad_ready_the_flow_shows_nothing_and_stores_nothing()
+    public void With_no_rewarded_ad_ready_the_flow_says_so_stores_nothing_and_asks_for_a_new_video()
     {
         using var rig = new AdsRig();
         rig.Net.ForcedLoadFailure = "empty";
         var c = rig.Started();
-        Assert.True(rig.Logged("Reward ad failed to load."));
+        Assert.Equal(1, rig.Lines.Count(l => l.Line == "Reward ad failed to load."));
         var before = c.OnUserEarnedRewardEvent;
-        int lines = rig.Lines.Count;
+        int loads = rig.Net.Loads.Count;
         var list = Counter(out _);
 
         rig.OnMain(() => c.WatchVideoFunc(list));
-        rig.Host.StepSeconds(5f);
-        Assert.Same(before, c.OnUserEarnedRewardEvent);
+        Assert.True(rig.Host.IsVisible("_NoVideoNotice"));
+        Assert.Equal(AdsController.NoVideoText, rig.Host.TextOf("_NoVideoNotice"));
         Assert.False(c._LoadingScreen!.ActiveSelf);
-        Assert.Equal(lines, rig.Lines.Count);
+        rig.Host.StepSeconds(AdsController.NoVideoSeconds + 0.1f);
+        Assert.False(rig.Host.IsVisible("_NoVideoNotice"));
+        Assert.Same(before, c.OnUserEarnedRewardEvent);
         Assert.Null(rig.Net.Showing);
+        // The slot had given up after its failed load: the press asked for a fresh video.
+        Assert.Equal(loads + 1, rig.Net.Loads.Count);
+        Assert.Equal(2, rig.Lines.Count(l => l.Line == "Reward ad failed to load."));
+
+        // Once one loads, the next press plays it.
+        rig.Net.ForcedLoadFailure = null;
+        rig.OnMain(() => c.WatchVideoFunc(list));
+        rig.Host.RunUntil(() => c.isRewaredVideo(), 60 * 5, "a video loaded");
+        rig.OnMain(() => c.WatchVideoFunc(list));
+        rig.Host.StepSeconds(3.2f);
+        Assert.Same(c.rewardedAd, rig.Net.Showing);
     }
 
     [Fact]

@@ -167,7 +167,7 @@ public class PlacementTests
     }
 
     [Fact]
-    public void The_video_button_rewards_only_when_the_video_has_earned_it_and_does_nothing_with_no_video_ready()
+    public void The_video_button_rewards_only_when_the_video_has_earned_it_and_says_so_with_no_video_ready()
     {
         using var rig = new AdsRig();
         rig.Net.RewardSeconds = 2f;
@@ -190,13 +190,18 @@ public class PlacementTests
         rig.Host.Step(3);
         Assert.Equal(1, rewards);
 
-        // Nothing ready (the next video is still loading): a click changes nothing on screen.
+        // Nothing ready (the next video is still loading): the click says so and plays nothing.
         rig.Net.LoadLatency = 100f;
         rig.OnMain(c.RequestRewardBasedVideo);
+        int loads = rig.Net.Loads.Count;
         rig.Host.Click("Watch");
+        Assert.True(c._NoVideoNotice!.ActiveInHierarchy);
         rig.Host.StepSeconds(5f);
+        Assert.False(c._NoVideoNotice.ActiveInHierarchy);
         Assert.False(c._LoadingScreen!.ActiveSelf);
         Assert.Null(rig.Net.Showing);
         Assert.Equal(1, rewards);
+        // The one on its way is left to load.
+        Assert.Equal(loads, rig.Net.Loads.Count);
     }
 }

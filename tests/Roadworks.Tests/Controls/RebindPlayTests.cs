@@ -51,5 +51,12 @@ public class RebindPlayTests
         Assert.Equal("9", rig.Host.TextOf("PauseHint/Keys"));
         rig.Host.Press(Key.P);
         Assert.Equal("GamePlayPanel", rig.Shown);
+
+        // The stop prompt waits hidden until the machine is in the marker; it names the brake as bound too.
+        Rebind(rig.World, DriveComponent.BrakeAction, Key.Q);
+        var prompt = rig.World.FindIncludingInactive("StopPrompt")!;
+        prompt.SetActive(true);
+        rig.Host.Step();
+        Assert.Equal("Q: brake", prompt.Transform.Find("Keys")!.GameObject.GetComponent<Text>()!.Content);
     }
 }

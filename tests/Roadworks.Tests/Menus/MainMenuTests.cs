@@ -183,13 +183,54 @@ public class MainMenuTests
     [Theory]
     [InlineData("RateButton", Links.GameStorePage)]
     [InlineData("MoreGamesButton", Links.DeveloperPage)]
-    [InlineData("ShareButton", Links.OtherGamePage)]
     public void Link_buttons_open_their_addresses(string button, string address)
     {
         using var t = MenuHost.Menu();
         t.Host.Click(button);
         Assert.Equal(new[] { address }, t.World.Device.OpenedUrls);
         Assert.Equal(button == "RateButton" ? new[] { "Rate Game" } : Array.Empty<string>(), EngineAnalytics.For(t.World).Events);
+    }
+
+    [Fact]
+    public void SHARE_puts_the_text_and_the_game_s_address_on_the_clipboard_and_says_so()
+    {
+        using var t = MenuHost.Menu();
+        t.Host.Click("ShareButton");
+        var clip = t.World.Device.Clipboard.Text;
+        Assert.Equal(Links.ShareText, clip);
+        Assert.Contains(Links.GameStorePage, clip);
+        Assert.StartsWith("Build the city's new road in Roadworks", clip);
+        Assert.Equal(new[] { (Links.ShareSubject, Links.ShareText) }, t.World.Device.SharedTexts);
+        Assert.Empty(t.World.Device.OpenedUrls);
+        Assert.True(t.Host.IsVisible("Notices/Notice"));
+        Assert.Equal(Notices.SharedText, t.Host.TextOf("Notices/Notice/Text"));
+        t.Host.StepSeconds(Notices.Seconds + 0.1f);
+        Assert.False(t.Host.IsVisible("Notices/Notice"));
+    }
+
+    private sealed class BrokenOpener : Roadworks.Platform.Device.IUrlOpener
+    {
+        public void Open(Uri address) => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+    }
+
+    [Fact]
+    public void An_address_the_desktop_cannot_open_shows_on_screen_and_goes_to_the_clipboard()
+    {
+        using var t = MenuHost.Menu();
+        t.World.Device.UrlOpener = new BrokenOpener();
+        t.Host.Click("MoreGamesButton");
+        t.Host.Step();
+        Assert.Equal(Links.DeveloperPage, t.World.Device.Clipboard.Text);
+        Assert.Equal(Notices.NotOpenedText + "\n" + Links.DeveloperPage, t.Host.TextOf("Notices/Notice/Text"));
+        Assert.Contains(t.World.Log.Lines, l => l.Contains("could not open " + Links.DeveloperPage));
+
+        // A failure reported later (the opener ran and gave up), from another thread.
+        var worker = new Thread(() => t.World.Device.ReportNotOpened(Links.GameStorePage, "xdg-open exited with 3"));
+        worker.Start();
+        worker.Join();
+        t.Host.Step();
+        Assert.Equal(Links.GameStorePage, t.World.Device.Clipboard.Text);
+        Assert.EndsWith(Links.GameStorePage, t.Host.TextOf("Notices/Notice/Text"));
     }
 
     [Fact]

@@ -169,4 +169,34 @@ public class StoreTests
         s.RewardForWatchVideo();
         Assert.Equal(235, t.World.Prefs.GetInt("TotalCash"));
     }
+
+    /// <summary>
+    /// The real paint shop, online with a video ready: WATCH VIDEO shows the store's message and the ad's
+    /// waiting overlay, neither lying over the other or over any other text of the screen.
+    /// </summary>
+    [Fact]
+    public void The_paint_shop_s_texts_stand_clear_of_each_other_while_the_video_comes()
+    {
+        using var t = MenuHost.Menu(online: true);
+        var ads = Roadworks.Game.Ads.AdsController.Instance!;
+        t.Host.RunUntil(() => ads.isRewaredVideo(), 60 * 10, "a video loaded");
+        t.Host.Click("StoreButton");
+        t.Host.Click("WatchVideoButton");
+        t.Host.StepSeconds(1f);
+        Assert.True(t.Host.IsVisible("DialoguePanel"));
+        Assert.True(ads._LoadingScreen!.ActiveInHierarchy);
+
+        t.World.Ui.Layout();
+        var texts = t.World.Ui.BuildDrawList()
+            .Where(i => i.Widget is Text x && x.Content.Trim().Length > 0 && x.Name != "Shadow")
+            .Select(i => (Name: i.Widget.Transform.Parent!.Name + "/" + i.Widget.Name, Content: ((Text)i.Widget).Content, Rect: i.ScreenRect))
+            .ToList();
+        Assert.Contains(texts, x => x.Content == StoreManager.WatchToGetCash);
+        Assert.Contains(texts, x => x.Content == Roadworks.Game.Ads.AdsController.RewardedLoadingText);
+        // The two messages of the moment, against each other and every other line of the screen.
+        var messages = texts.Where(x => x.Content == StoreManager.WatchToGetCash || x.Content == Roadworks.Game.Ads.AdsController.RewardedLoadingText).ToList();
+        foreach (var m in messages)
+            foreach (var other in texts.Where(x => x != m))
+                Assert.True(m.Rect.Intersect(other.Rect).IsEmpty, $"'{m.Content}' ({m.Name}) lies over '{other.Content}' ({other.Name})");
+    }
 }

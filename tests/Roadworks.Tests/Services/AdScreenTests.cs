@@ -130,19 +130,41 @@ public class AdScreenTests
     public void A_rewarded_ad_counts_down_then_shows_the_reward_and_its_close_control()
     {
         using var rig = new Rig();
+        rig.Net.RewardSeconds = 3;
         var ad = rig.Loaded(rig.Net.CreateRewardedAd("r"));
         ad.Show();
         rig.Host.Step();
-        Assert.Equal("Reward in 2 s", rig.Host.TextOf("Countdown"));
+        Assert.Equal("Reward in 3 s", rig.Host.TextOf("Countdown"));
         Assert.False(rig.Host.IsVisible("Close"));
         rig.Host.StepSeconds(1.2f);
-        Assert.Equal("Reward in 1 s", rig.Host.TextOf("Countdown"));
+        Assert.Equal("Reward in 2 s", rig.Host.TextOf("Countdown"));
+        // A few seconds in, before the reward, the close control is there already.
+        Assert.True(rig.Host.IsVisible("Close"));
 
-        rig.Host.StepSeconds(1f);
+        rig.Host.StepSeconds(2f);
         Assert.True(ad.RewardGranted);
         Assert.Equal("Reward earned: 10 coins", rig.Host.TextOf("Note"));
         rig.Host.Click("Close");
         Assert.False(ad.IsShowing);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_closed_before_its_reward_pays_nothing()
+    {
+        using var rig = new Rig();
+        rig.Net.RewardSeconds = 3;
+        var ad = rig.Loaded(rig.Net.CreateRewardedAd("r"));
+        int rewards = 0, closed = 0;
+        ad.OnUserEarnedReward += _ => Interlocked.Increment(ref rewards);
+        ad.OnAdClosed += () => Interlocked.Increment(ref closed);
+        ad.Show();
+        rig.Host.StepSeconds(1.2f);
+        rig.Host.Click("Close");
+        Assert.False(ad.IsShowing);
+        rig.Host.StepSeconds(4f);
+        Assert.False(ad.RewardGranted);
+        Assert.Equal(0, rewards);
+        Assert.Equal(1, closed);
     }
 
     [Fact]

@@ -5,30 +5,49 @@ namespace Roadworks.Game.Content.City;
 
 /// <summary>
 /// The word and shape painted on the finish marker's pad, so the marker reads without its colour: a
-/// chequered border, a chequered flag and "FINISH" in large letters, seen from above by the cameras.
+/// chequered border, "FINISH" in large letters and a chequered flag on its pole. The picture's top lies on
+/// the pad's far side (+z) and its left on -x, so a machine driving in along +z, as every level's does, reads
+/// the word the right way up over its bonnet; the letters are drawn long, as road markings are, because the
+/// chase camera sees the pad at a low angle.
 /// </summary>
 public static class FinishFloor
 {
     public static readonly Paint Paint = new("finish floor", Color.White, Picture);
 
+    public const int Size = 256;
+    /// <summary>Chequer squares along the border (two deep), and the letters' pixel width and length.</summary>
+    private const int Square = 12, LetterX = 5, LetterY = 10;
+
     public static Texture2D Picture()
     {
-        const int w = 128, h = 128;
         var ink = Color.FromHex("#18181a");
-        var t = TexturePainter.New(w, h, "finish floor", Color.FromHex("#f4f4f0"));
-        // Chequered border two squares deep.
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        var t = TexturePainter.New(Size, Size, "finish floor", Color.FromHex("#f4f4f0"));
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
             {
-                bool edge = x < 16 || y < 16 || x >= w - 16 || y >= h - 16;
-                if (edge && ((x / 8) + (y / 8)) % 2 == 0) t.SetPixel(x, y, ink);
+                bool edge = x < 2 * Square || y < 2 * Square || x >= Size - 2 * Square || y >= Size - 2 * Square;
+                if (edge && ((x / Square) + (y / Square)) % 2 == 0) t.SetPixel(x, y, ink);
             }
-        // A flag on its pole above the word.
-        TexturePainter.Rect(t, 46, 62, 3, 42, ink);
-        for (int y = 0; y < 24; y++)
-            for (int x = 0; x < 32; x++)
-                t.SetPixel(49 + x, 80 + y, ((x / 8) + (y / 8)) % 2 == 0 ? ink : Color.White);
-        PixelFont.DrawCentred(t, "FINISH", w / 2, 30, 3, ink);
+
+        // The word in the far half, clear of the border.
+        const string word = "FINISH";
+        int width = (word.Length * (PixelFont.GlyphWidth + 1) - 1) * LetterX;
+        int left = (Size - width) / 2, top = 2 * Square + 16;
+        for (int i = 0; i < word.Length; i++)
+        {
+            var rows = PixelFont.Glyph(word[i]);
+            int gx = left + i * (PixelFont.GlyphWidth + 1) * LetterX;
+            for (int r = 0; r < PixelFont.GlyphHeight; r++)
+                for (int c = 0; c < PixelFont.GlyphWidth; c++)
+                    if (rows[r][c] == '#') TexturePainter.Rect(t, gx + c * LetterX, top + r * LetterY, LetterX, LetterY, ink);
+        }
+
+        // The flag in the near half, flying from the top of its pole.
+        int poleX = Size / 2 - 44, poleTop = top + PixelFont.GlyphHeight * LetterY + 18, poleBottom = Size - 2 * Square - 12;
+        TexturePainter.Rect(t, poleX, poleTop, 6, poleBottom - poleTop, ink);
+        for (int y = 0; y < 40; y++)
+            for (int x = 0; x < 64; x++)
+                t.SetPixel(poleX + 6 + x, poleTop + y, ((x / 8) + (y / 8)) % 2 == 0 ? ink : Color.White);
         t.Apply();
         return t;
     }
