@@ -202,6 +202,12 @@ public static class MenuScene
             badge.RectTransform.Place(Bottom, new Vector2(72, 72), new Vector2(0, 14));
             badge.RaycastTarget = false;
             bt.GameObject.AddComponent<LockBadge>(l => { l.Control = b; l.Badge = badge; });
+            // Last among the card's children: the selection reads its first three by position.
+            var best = UiFactory.CreateText(bt, "BestTime", "", 22, MenuArt.Ink);
+            best.Bold = true;
+            best.RectTransform.Place(Bottom, new Vector2(190, 28), new Vector2(0, 52));
+            best.RaycastTarget = false;
+            bt.GameObject.AddComponent<LevelBestTime>(x => { x.Level = level; x.Label = best; });
             MenuUi.Pulse(bt.GameObject, "Marker", 0.25f);
             buttons[i] = b;
         }

@@ -45,8 +45,9 @@ public static class AdsLabScene
         ["offer"] = ("GamePlay", w => Flow.GameManager.Instance?.watchVideo(), 1f, false),
         ["quit"] = ("Menu", w => Press(w, "QuitButton"), 1f, false),
         ["store"] = ("Menu", w => Press(w, "StoreButton"), 1f, false),
-        // The video button starts working once the store has shown for a frame.
-        ["store-video"] = ("Menu", w => { Press(w, "StoreButton"); w.Executor.Enqueue(() => Press(w, "WatchVideoButton")); }, 1.5f, false),
+        // The video button starts working once the store has shown for a frame: two turns of the executor
+        // (the first runs in this frame, its own action in the next).
+        ["store-video"] = ("Menu", w => { Press(w, "StoreButton"); w.Executor.Enqueue(() => w.Executor.Enqueue(() => Press(w, "WatchVideoButton"))); }, 1.5f, false),
         ["loader"] = ("Menu", w => Loading.ld_SceneLoaderUtils.GetLoader?.LoadLevel("GamePlay"), 5f, false),
         ["loading"] = ("Menu", w => { if (w.FindObjectOfType<Menus.MenuManager>() is { } m) m.StartCoroutine(m.showad()); }, 0.8f, false),
     };

@@ -109,4 +109,25 @@ public class LevelSelectionTests
         Assert.True(l.levels[1].GetComponent<Animator>()!.Enabled);
         Assert.True(l.NextBtn.ActiveSelf);
     }
+
+    [Fact]
+    public void A_level_card_shows_the_best_time_of_a_won_level_and_nothing_for_the_others()
+    {
+        using var t = MenuHost.Menu(before: w =>
+        {
+            w.Prefs.SetInt("UnlockLevel", 3);
+            w.Prefs.SetFloat("BestTime2", 65.26f);
+        });
+        t.Host.Click("PlayButton");
+        Assert.True(t.Host.IsVisible("Level2/BestTime"));
+        Assert.Equal("BEST 1:05.3", t.Host.TextOf("Level2/BestTime"));
+        Assert.False(t.Host.IsVisible("Level1/BestTime"));
+        Assert.False(t.Host.IsVisible("Level3/BestTime"));
+
+        // A new best stored meanwhile shows the next time the selection opens.
+        t.Host.Click("BackButton");
+        t.World.Prefs.SetFloat("BestTime1", 42f);
+        t.Host.Click("PlayButton");
+        Assert.Equal("BEST 0:42.0", t.Host.TextOf("Level1/BestTime"));
+    }
 }
