@@ -171,6 +171,7 @@ public static class GamePlayScreen
 
         Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 20), new Vector2(240, 66), gm.BackSetting, Light, 30);
         SettingsExtras.Add(root, panel, c);
+        Settings.GraphicsPanel.Add(root, panel, c);
         return panel;
     }
 
