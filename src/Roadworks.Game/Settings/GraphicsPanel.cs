@@ -81,29 +81,31 @@ public sealed class GraphicsPanel : Behaviour
     public static GraphicsPanel Add(Transform root, GameObject settingsPanel, Transform settingsCard)
     {
         var dimmer = MenuUi.Dimmer(root, "GraphicsPanel");
-        var card = MenuUi.CardBox(dimmer.Transform, "Card", new Vector2(820, 560)).Transform;
+        var card = MenuUi.CardBox(dimmer.Transform, "Card", new Vector2(820, 440)).Transform;
+        // Whole on the smallest layout a large interface size leaves, above the bottom banner where the room allows.
+        card.GameObject.AddComponent<Content.StayOnScreen>(k => { k.Margin = 4f; k.Floor = 60f; });
         var top = RectTransform.Top;
         var left = RectTransform.TopLeft;
-        MenuUi.Title(card, "Title", "GRAPHICS", 52, top, new Vector2(0, -24), new Vector2(600, 76));
+        MenuUi.Title(card, "Title", "GRAPHICS", 52, top, new Vector2(0, -18), new Vector2(600, 76));
         var panel = dimmer.AddComponent<GraphicsPanel>(p => p.Settings = settingsPanel);
 
-        MenuUi.Caption(card, "QualityLabel", "Quality", 28, left, new Vector2(50, -130), new Vector2(230, 50), TextAnchor.MiddleLeft);
+        MenuUi.Caption(card, "QualityLabel", "Quality", 28, left, new Vector2(50, -98), new Vector2(230, 56), TextAnchor.MiddleLeft);
         string[] qualities = ["LOW", "MEDIUM", "HIGH"];
         panel.QualityButtons = qualities.Select((label, i) => MenuUi.Button(card, "Quality" + label, label, left,
-            new Vector2(280 + i * 170, -130), new Vector2(156, 56), () => panel.ChooseQuality((GraphicsQuality)i), Other, 24)).ToArray();
+            new Vector2(280 + i * 170, -98), new Vector2(156, 56), () => panel.ChooseQuality((GraphicsQuality)i), Other, 24)).ToArray();
 
-        MenuUi.Caption(card, "ScaleLabel", "Render scale", 28, left, new Vector2(50, -215), new Vector2(230, 50), TextAnchor.MiddleLeft);
-        MenuUi.Button(card, "ScaleDown", "-", left, new Vector2(280, -215), new Vector2(64, 56), panel.ScaleDown, MenuArt.WorksYellow, 34);
-        panel.ScaleText = MenuUi.Caption(card, "ScaleValue", "100 %", 30, left, new Vector2(350, -215), new Vector2(170, 56));
-        MenuUi.Button(card, "ScaleUp", "+", left, new Vector2(526, -215), new Vector2(64, 56), panel.ScaleUp, MenuArt.WorksYellow, 34);
+        MenuUi.Caption(card, "ScaleLabel", "Render scale", 28, left, new Vector2(50, -168), new Vector2(230, 56), TextAnchor.MiddleLeft);
+        MenuUi.Button(card, "ScaleDown", "-", left, new Vector2(280, -168), new Vector2(64, 56), panel.ScaleDown, MenuArt.WorksYellow, 34);
+        panel.ScaleText = MenuUi.Caption(card, "ScaleValue", "100 %", 30, left, new Vector2(350, -168), new Vector2(170, 56));
+        MenuUi.Button(card, "ScaleUp", "+", left, new Vector2(526, -168), new Vector2(64, 56), panel.ScaleUp, MenuArt.WorksYellow, 34);
 
-        MenuUi.Caption(card, "CapLabel", "Frame cap", 28, left, new Vector2(50, -300), new Vector2(230, 50), TextAnchor.MiddleLeft);
+        MenuUi.Caption(card, "CapLabel", "Frame cap", 28, left, new Vector2(50, -238), new Vector2(230, 56), TextAnchor.MiddleLeft);
         (string Label, FrameCap Cap)[] caps = [("VSYNC", FrameCap.VSync), ("30", FrameCap.Fps30), ("60", FrameCap.Fps60), ("UNLIMITED", FrameCap.Unlimited)];
         panel.CapButtons = caps.Select((c, i) => MenuUi.Button(card, "Cap" + c.Label, c.Label, left,
-            new Vector2(280 + i * 128, -300), new Vector2(116, 56), () => panel.ChooseCap(c.Cap), Other, i == 3 ? 18 : 24)).ToArray();
+            new Vector2(280 + i * 128, -238), new Vector2(116, 56), () => panel.ChooseCap(c.Cap), Other, i == 3 ? 18 : 24)).ToArray();
 
-        panel.Summary = MenuUi.Caption(card, "Summary", "", 22, top, new Vector2(0, -380), new Vector2(740, 40), TextAnchor.MiddleCenter, new Color(0.75f, 0.78f, 0.82f));
-        MenuUi.Button(card, "GraphicsBack", "BACK", RectTransform.Bottom, new Vector2(0, 30), new Vector2(240, 70), panel.Close, Other, 30);
+        panel.Summary = MenuUi.Caption(card, "Summary", "", 22, top, new Vector2(0, -302), new Vector2(740, 36), TextAnchor.MiddleCenter, new Color(0.75f, 0.78f, 0.82f));
+        MenuUi.Button(card, "GraphicsBack", "BACK", RectTransform.Bottom, new Vector2(0, 16), new Vector2(240, 70), panel.Close, Other, 30);
         MenuUi.Button(settingsCard, "GraphicsButton", "GRAPHICS", RectTransform.BottomLeft, new Vector2(16, 16), new Vector2(150, 46), panel.Open, Other, 20);
         dimmer.SetActive(false);
         return panel;
