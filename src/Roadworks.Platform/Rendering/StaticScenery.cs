@@ -146,8 +146,10 @@ public sealed class StaticScenery
             foreach (var c in use.Chunks) c.Dirty = true;
         }
 
-        // A chunk is made when it is first drawn (most of a city is never seen at most of its sizes);
-        // until then its bounds are those of what it holds. The baked shadows need one size whole.
+        // A small chunk is made when it is first drawn (most of a city is never seen up close); until
+        // then its bounds are those of what it holds. The bigger sizes are few and seen from anywhere,
+        // and the baked shadows need one size whole: those are made at once, so a drive into new
+        // streets only ever waits for small ones.
         bool any = false;
         for (int i = 0; i < chunkList.Count; i++)
         {
@@ -156,7 +158,7 @@ public sealed class StaticScenery
             c.Dirty = false;
             c.Unbuilt = true;
             Plan(c);
-            if (c.Level == ShadowLevel) Build(c);
+            if (c.Level >= ShadowLevel) Build(c);
             any = true;
         }
         if (!any) return;
