@@ -91,7 +91,7 @@ internal sealed class ScreenTourRig : IDisposable
             case "watch-video": gm!.OnClickResume(); gm.watchVideo(); break;
             case "failed": gm!.showGameplay(); gm.showLevelFailed(); h.StepSeconds(1.6f); break;
             // The failed panel settled the level's outcome: a new run of it may end the other way.
-            case "complete": gm!.LevelOutcome = GameManager.Outcome.None; gm.showGameplay(); gm.showlevelComplete(); h.StepSeconds(1.6f); break;
+            case "complete": gm!.LevelOutcome = LevelOutcome.None; gm.showGameplay(); gm.showlevelComplete(); h.StepSeconds(1.6f); break;
             default: throw new ArgumentException($"no such screen on the tour: {screen}", nameof(screen));
         }
         Settle();
