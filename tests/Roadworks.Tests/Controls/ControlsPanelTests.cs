@@ -78,6 +78,23 @@ public class ControlsPanelTests
         Assert.Single(t.World.ScreenCapture.Requests);
     }
 
+    /// <summary>A waiting slot hears every key and button of the set, the last ones too: each is bound or refused with a reason.</summary>
+    [Fact]
+    public void A_waiting_slot_hears_every_key_and_button_there_is()
+    {
+        using var t = Open("ControlsButton");
+        var menu = t.Host.Find<ControlsMenu>()!;
+        var unheard = new List<Key>();
+        foreach (var k in Enum.GetValues<Key>().Where(k => k != Key.None))
+        {
+            t.Host.Click(KeyNames.IsGamepad(k) ? "ControlsPanel/Card/Row0/Slot2" : "ControlsPanel/Card/Row0/Slot0");
+            t.Host.Press(k);
+            if (menu.Waiting != null) unheard.Add(k);
+        }
+        Assert.Empty(unheard);
+        Assert.True(t.Host.IsVisible("ControlsPanel"));
+    }
+
     [Fact]
     public void The_interface_size_steps_from_75_to_150_percent_and_the_screen_grows_with_it_at_once()
     {
