@@ -142,8 +142,15 @@ public sealed class LevelProgress : Behaviour
     /// <summary>The turn, in radians (right positive), from the way the view looks to the marker.</summary>
     private static float Bearing(wk_LevelManager lm, GameObject player, Vector3 to)
     {
-        var view = lm._Camera != null && lm._Camera.GameObject.ActiveInHierarchy ? lm._Camera.Transform : player.Transform;
-        var forward = view.Forward;
+        // The camera node itself: the high and cab views, the look-back and the orbit all turn it away
+        // from the chase place its parent keeps.
+        var follow = lm._Camera;
+        var view = follow == null || !follow.GameObject.ActiveInHierarchy ? player.Transform
+            : follow.pivot != null && follow.pivot.ActiveInHierarchy ? follow.pivot.Transform
+            : follow.Transform;
+        // Up the screen on the ground: the forward for a level view, the camera's up for one looking
+        // straight down; their sum serves every pitch in between.
+        var forward = view.Forward + view.Up;
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
         forward = Vector3.Normalize(forward);

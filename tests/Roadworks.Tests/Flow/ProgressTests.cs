@@ -1,4 +1,6 @@
+using System.Numerics;
 using Roadworks.Game.Flow;
+using Roadworks.Platform.Input;
 using Roadworks.Platform.Testing;
 using Roadworks.Platform.UI;
 using Roadworks.Platform.Vehicles;
@@ -106,5 +108,39 @@ public class ProgressTests
         Assert.True(progress.LowTimeShown);
         Assert.Equal("00:15", text.Content);
         Assert.Equal(progress.LowTimeColor, text.Color);
+    }
+
+    /// <summary>
+    /// Level 1's marker stands ahead of the bulldozer from the start. The arrow points the way on the
+    /// picture the player sees, whichever view draws it: behind while the look-back is held, and in the
+    /// high view (which keeps to the machine's heading) behind the machine that reverses towards it,
+    /// though the chase camera has turned round to look along the way.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false, null, true)]
+    [InlineData(0, false, Key.B, false)]
+    [InlineData(1, false, null, true)]
+    [InlineData(2, false, null, true)]
+    [InlineData(0, true, Key.S, true)]
+    [InlineData(1, true, Key.S, false)]
+    public void The_finish_arrow_points_the_way_on_the_picture_of_every_view(int viewPresses, bool turnedRound, Key? held, bool ahead)
+    {
+        using var rig = new GamePlayRig(1, unlock: 1);
+        var player = rig.Lm.player!.Transform;
+        if (turnedRound) player.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * player.Rotation;
+        rig.Host.Click("OKButton");
+        rig.Host.Step(30);
+        for (int i = 0; i < viewPresses; i++) rig.Host.Press(Key.V);
+        if (held is { } key) rig.Host.Hold(key);
+        rig.Host.StepSeconds(2.5f);
+
+        var progress = rig.Host.Find<LevelProgress>()!;
+        Assert.NotNull(progress.MarkerDistance);
+        var q = progress.FinishArrow!.LocalRotation;
+        // The arrow's turn from pointing up the screen, in degrees.
+        float fromUp = (2f * MathF.Atan2(q.Z, q.W) - MathF.PI / 2f) * 180f / MathF.PI;
+        fromUp = (fromUp + 540f) % 360f - 180f;
+        if (ahead) Assert.InRange(MathF.Abs(fromUp), 0f, 60f);
+        else Assert.InRange(MathF.Abs(fromUp), 120f, 180f);
     }
 }
