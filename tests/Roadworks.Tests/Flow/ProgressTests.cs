@@ -44,17 +44,20 @@ public class ProgressTests
     }
 
     [Theory]
-    [InlineData(2, "ROAD WORKED")]
-    [InlineData(3, "LOADS IN THE TRUCK")]
-    [InlineData(4, "ROAD WORKED")]
-    public void The_work_box_counts_from_none_through_half_to_all_and_the_stop_prompt_shows_in_the_marker_until_the_stop(int level, string caption)
+    [InlineData(2, "ROAD WORKED", 2)]
+    [InlineData(3, "LOADS IN THE TRUCK", 0)]
+    [InlineData(4, "ROAD WORKED", 2)]
+    [InlineData(9, "ROAD WORKED", 3)]
+    [InlineData(10, "ROAD WORKED", 2)]
+    [InlineData(11, "ROAD WORKED", 2)]
+    public void The_work_box_counts_from_none_through_half_to_all_and_the_stop_prompt_shows_in_the_marker_until_the_stop(int level, string caption, int patchesSpared)
     {
         using var rig = new GamePlayRig(level, unlock: level);
         var frames = Play(rig);
         var playing = frames.TakeWhile(f => !f.Complete).ToList();
         int need = playing[0].Needed;
         if (level == 3) Assert.Equal(LevelProgress.LoadsNeeded, need);
-        else Assert.Equal(rig.Road.roadPatch.Count - 2, need);
+        else Assert.Equal(rig.Road.roadPatch.Count - patchesSpared, need);
         Assert.Equal(caption, rig.Host.Find<LevelProgress>()!.WorkCaption!.Content);
 
         // The start: nothing done, and the screen says so.
