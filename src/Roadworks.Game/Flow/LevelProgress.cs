@@ -71,8 +71,9 @@ public sealed class LevelProgress : Behaviour
     private static Kind KindOf(wk_LevelManager lm, GameObject player)
     {
         if (player.GetComponent<DiggerCrane>() != null) return Kind.Loads;
+        // The roller's and the painter's work sits on their work volumes, under the vehicle.
         bool works = player.GetComponent<BullDozer>() != null || player.GetComponent<DumperTruck>() != null
-            || player.GetComponent<rollerWork>() != null || player.GetComponent<RoadPainter>() != null;
+            || player.GetComponentInChildren<rollerWork>(true) != null || player.GetComponentInChildren<RoadPainter>(true) != null;
         // A level whose marker stands from the start (the drive to the site, the haul) has no road work.
         bool markerFromStart = lm.Temp != null && !lm.Temp.IsDestroyed;
         return works && !markerFromStart ? Kind.Patches : Kind.MarkerOnly;
@@ -99,8 +100,8 @@ public sealed class LevelProgress : Behaviour
         int total = lm.rdManager?.roadPatch.Count ?? 0;
         (int done, int need) = player.GetComponent<BullDozer>() is { } dozer ? (dozer.Count - 2, total - 2)
             : player.GetComponent<DumperTruck>() is { } dumper ? (dumper.count, total - 2)
-            : player.GetComponent<rollerWork>() is { } roller ? (roller.Count, total - 3)
-            : player.GetComponent<RoadPainter>() is { } painter ? (painter.Count, total - 2)
+            : player.GetComponentInChildren<rollerWork>(true) is { } roller ? (roller.Count, total - 3)
+            : player.GetComponentInChildren<RoadPainter>(true) is { } painter ? (painter.Count, total - 2)
             : (0, 0);
         need = Math.Max(need, 0);
         return (Math.Clamp(done, 0, need), need);
