@@ -20,6 +20,12 @@ public sealed class CommandLine
     /// <summary>--frame-times: the real frame lengths a headless run steps with (fixed seconds, or a slow window's).</summary>
     public string? FrameTimes;
     public bool Bench;
+    /// <summary>--bench-path: a scripted camera flies the level instead of anyone driving.</summary>
+    public bool BenchPath;
+    /// <summary>--bench-all: every level, the menu and the loading screen in one run, as a table.</summary>
+    public bool BenchAll;
+    /// <summary>--quality: the graphics preset, stored as the Graphics panel would.</summary>
+    public Game.Settings.GraphicsQuality? Quality;
     public bool Help;
     public bool Version;
     public float? AdFill;
@@ -45,7 +51,10 @@ public sealed class CommandLine
           --frame-times T     with --headless: frames of T seconds, or "slow:N" for the uneven frames
                               of a slow window (16 to 80 ms, now and then 250 ms) from seed N
           --ad-fill F         share of ad requests the local ad network fills, 0..1 (default 1)
-          --bench             print frame-time figures at exit
+          --bench             print frame-time figures at exit (the first 30 frames left out)
+          --bench-path        with --bench in a level: a fixed camera path along its road, no driving
+          --bench-all         bench every level, the menu and the loading screen, then print a table
+          --quality Q         graphics preset low, medium or high (stored, as the Graphics panel does)
           --verbose           echo the log to standard error
           --replay FILE       play a recorded run back and say whether it went the same (exit 4 if not)
           --version           print the version
@@ -98,6 +107,14 @@ public sealed class CommandLine
                         break;
                     }
                 case "--bench": c.Bench = true; break;
+                case "--bench-path": c.Bench = c.BenchPath = true; break;
+                case "--bench-all": c.Bench = c.BenchAll = true; break;
+                case "--quality":
+                    {
+                        var s = Next();
+                        c.Quality = Game.Settings.GraphicsSettings.ParseQuality(s) ?? throw new FormatException($"--quality: '{s}' is not low, medium or high");
+                        break;
+                    }
                 case "--verbose": c.Verbose = true; break;
                 case "--replay": c.Replay = Next(); break;
                 case "--help" or "-h": c.Help = true; break;

@@ -1,5 +1,6 @@
 using Roadworks.Game.Content;
 using Roadworks.Game.Flow;
+using Roadworks.Game.Settings;
 using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Scenes;
 
@@ -22,6 +23,9 @@ public static class GameStartup
         world.Log.Echo = cli.Verbose;
         ReportSaveProblems(world);
         InstallScenes(world);
+        if (cli.Quality is { } quality) GraphicsSettings.Store(world.Prefs, quality);
+        // The stored graphics choices apply from the first frame.
+        GraphicsSettings.Of(world);
         if (cli.Level != null)
         {
             world.Prefs.SetInt("CurrentLevel", cli.Level.Value);
@@ -32,6 +36,13 @@ public static class GameStartup
             return $"no scene named '{scene}' (known: {string.Join(", ", world.Scenes.Names.OrderBy(n => n))})";
         // The driver plays through the player's inputs; it prints its one line when the level ends.
         if (cli.Autoplay) AutoplayDriver.Attach(world, Console.WriteLine);
+        // The benchmark's camera flies the level's path in a fixed number of frames, so a frame number
+        // names one camera whatever the length of the run (a longer run holds at the end).
+        if (cli.BenchPath)
+        {
+            cli.Frames ??= Bench.BenchAll.PathFrames;
+            BenchPath.Attach(world, Bench.BenchAll.PathFrames);
+        }
         world.Scenes.LoadImmediately(scene);
         return null;
     }

@@ -13,6 +13,7 @@ public static class HeadlessRunner
 
     public static int Run(CommandLine cli, WorldOptions options)
     {
+        if (cli.BenchAll) return Bench.BenchAll.RunHeadless(cli, options);
         if (cli.Screenshot != null) Console.Error.WriteLine("roadworks: --screenshot needs the window; ignored with --headless");
         var world = new World(options);
         var err = GameStartup.Begin(world, cli);
@@ -44,6 +45,7 @@ public static class HeadlessRunner
             }
             long t1 = Stopwatch.GetTimestamp();
             frames++;
+            if (frames == 1 && stats != null) Console.WriteLine(Bench.StartupClock.Line());
             stats?.Add(FrameStats.Ms(t1 - t0), FrameStats.Ms(t1 - t0) - world.LastPhysicsMs, world.LastPhysicsMs, 0);
             var physics = world.GetService<Roadworks.Platform.Physics.PhysicsWorld>();
             if (stats != null && physics != null) stats.AddPhysicsWithQueries(world.LastPhysicsMs + physics.LastFrameRaycastMs);

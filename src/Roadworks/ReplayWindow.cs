@@ -16,6 +16,12 @@ public static class ReplayWindow
     public static int Run(CommandLine cli, Recording recording)
     {
         string? screenshot = cli.Screenshot == null ? null : Path.GetFullPath(cli.Screenshot);
+        // As for the game's own window: without a display the window library would go down hard.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"roadworks: cannot open a window: {noDisplay}; use --headless");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(cli.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(320, recording.ScreenWidth), Math.Max(240, recording.ScreenHeight), WindowRunner.Title + " - replay");

@@ -20,6 +20,7 @@ public static class WindowRunner
 
     public static int Run(CommandLine cli, WorldOptions options)
     {
+        if (cli.BenchAll) return Bench.BenchAll.RunWindow(cli, options);
         // Paths from the command line are taken from where the program was started.
         string? screenshot = cli.Screenshot == null ? null : Path.GetFullPath(cli.Screenshot);
         // Known before a single frame: better now than after the whole run.
@@ -49,7 +50,7 @@ public static class WindowRunner
         placer.Restore();
         // Escape is the game's back key, never the window's close.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(cli.Bench ? 0 : 60);
+        var pacing = new FramePacing(cli.Bench);
         KeepRaylibFilesAway(options, world.Log);
 
         WindowIcon.Set(world.Log);
@@ -107,10 +108,12 @@ public static class WindowRunner
                     lastFrameShot = world.ScreenCapture.CaptureScreenshot(screenshot, Math.Clamp(cli.ScreenshotScale, 1, 5));
 
                 float dt = Raylib.GetFrameTime();
-                if (frames == 0 || dt <= 0f) dt = 1f / 60f;
+                // The bench path steps the game's clock evenly, so every machine draws the same frames.
+                if (frames == 0 || dt <= 0f || cli.BenchPath) dt = 1f / 60f;
                 dt = Math.Min(dt, 0.1f);
 
                 long t0 = Stopwatch.GetTimestamp();
+                double cpu0 = stats != null ? Bench.ThreadCpu.NowMs() : 0;
                 drawMs = 0;
                 world.Frame(dt);
                 // "Watch best run", "Watch again": the replay takes the window, this world waits.
@@ -118,13 +121,18 @@ public static class WindowRunner
                 // The fullscreen key is read from this frame's input, as bound.
                 if (GameControls.Of(world).WentDown(GameControls.Fullscreen)) placer.ToggleFullscreen();
                 placer.Track();
+                pacing.Apply(Game.Settings.GraphicsSettings.Of(world));
                 capturer.ServePending(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 long t1 = Stopwatch.GetTimestamp();
                 frames++;
-                if (stats != null)
+                if (frames == 1 && stats != null) Console.WriteLine(Bench.StartupClock.Line());
+                // The figures leave out the first frames (first uploads, the task card's click), as --bench-all does.
+                if (stats != null && frames > Bench.BenchAll.WarmUp)
                 {
                     double total = FrameStats.Ms(t1 - t0);
                     stats.Add(total, Math.Max(0, total - world.LastPhysicsMs - drawMs), world.LastPhysicsMs, drawMs);
+                    stats.AddDrawn(Bench.ThreadCpu.NowMs() - cpu0, renderer.LastDrawCalls, renderer.LastTriangles);
+                    stats.MarkProcessCpu();
                 }
             }
             code = exit ?? 0;
@@ -147,8 +155,9 @@ public static class WindowRunner
             }
             if (stats != null)
             {
+                Console.WriteLine("bench: " + Game.Settings.GraphicsSettings.Of(world).Describe());
                 Console.WriteLine(stats.Report());
-                Console.WriteLine($"bench: {renderer.LastObjects} objects in view, {renderer.LastDrawCalls} instanced draws, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+                Console.WriteLine($"bench: last frame: {renderer.LastObjects} objects in view and {renderer.Plan.ChunksInView} chunks of fixed scenery, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, shadow maps compared {(renderer.HardwareCompare ? "in hardware" : "by hand")}");
             }
         }
         finally

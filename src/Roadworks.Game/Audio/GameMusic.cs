@@ -36,18 +36,16 @@ public sealed class GameMusic : Behaviour
     {
         var reg = world.GetOrCreateService(_ => new Registry());
         if (reg.Music != null && !reg.Music.IsDestroyed) return reg.Music;
+        var go = new GameObject("Music");
+        world.DontDestroyOnLoad(go);
+        reg.Music = go.AddComponent<GameMusic>();
+        reg.Music.Source = go.AddComponent<AudioSource>(s =>
         {
-            var go = new GameObject("Music");
-            world.DontDestroyOnLoad(go);
-            reg.Music = go.AddComponent<GameMusic>();
-            reg.Music.Source ??= go.AddComponent<AudioSource>(s =>
-            {
-                s.Loop = true;
-                s.Channel = AudioChannel.Music;
-                s.Volume = 0f;
-            });
-            return reg.Music;
-        }
+            s.Loop = true;
+            s.Channel = AudioChannel.Music;
+            s.Volume = 0f;
+        });
+        return reg.Music;
     }
 
     /// <summary>Plays <paramref name="track"/> at <paramref name="level"/>: cross-faded from the one playing, or on from where it is when it is the same.</summary>

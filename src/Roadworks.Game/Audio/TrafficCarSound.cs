@@ -55,15 +55,7 @@ public sealed class TrafficCarSound : Behaviour
             s.MaxDistance = 60f;
             s.Volume = 0.25f;
         });
-        var horn = new GameObject("Horn", Transform);
-        horn.Transform.LocalPosition = new Vector3(0f, 0.8f, 1.5f);
-        HornSource = horn.AddComponent<AudioSource>(s =>
-        {
-            s.SpatialBlend = 1f;
-            s.MinDistance = 8f;
-            s.MaxDistance = 110f;
-            s.Volume = 0.7f;
-        });
+        HornSource = WorldSound.Attach(Transform, "Horn", new Vector3(0f, 0.8f, 1.5f), null, loop: false, 8f, 110f, volume: 0.7f);
     }
 
     protected override void OnEnable()

@@ -77,19 +77,7 @@ public sealed class VehicleSound : Behaviour
     }
 
     private AudioSource Source(string name, AudioClip? clip, bool loop, bool machine)
-    {
-        var go = new GameObject(name, Transform);
-        go.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        return go.AddComponent<AudioSource>(s =>
-        {
-            s.Clip = clip;
-            s.Loop = loop;
-            s.SpatialBlend = 1f;
-            s.MinDistance = 10f;
-            s.MaxDistance = 150f;
-            s.DucksMusic = machine;
-        });
-    }
+        => WorldSound.Attach(Transform, name, new Vector3(0f, 1.2f, 0f), clip, loop, 10f, 150f, ducksMusic: machine);
 
     protected override void OnEnable()
     {

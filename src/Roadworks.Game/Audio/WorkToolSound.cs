@@ -72,19 +72,7 @@ public sealed class WorkToolSound : Behaviour
     }
 
     private AudioSource Source(string name, AudioClip? clip, bool loop)
-    {
-        var go = new GameObject(name, Transform);
-        go.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        return go.AddComponent<AudioSource>(s =>
-        {
-            s.Clip = clip;
-            s.Loop = loop;
-            s.SpatialBlend = 1f;
-            s.MinDistance = 10f;
-            s.MaxDistance = 120f;
-            s.DucksMusic = loop;
-        });
-    }
+        => WorldSound.Attach(Transform, name, new Vector3(0f, 1.5f, 0f), clip, loop, 10f, 120f, ducksMusic: loop);
 
     protected override void OnEnable()
     {

@@ -98,16 +98,11 @@ public sealed class CameraDirector : Behaviour
                     sight.Reset();
                     break;
                 }
-            case CameraView.High when high != null:
-                {
-                    var wanted = Orbit.Apply(focus, high.Place(target, dt), LookingBack ? 180f : 0f);
-                    position = sight.Resolve(World, eye, wanted, dt);
-                    rotation = Mathx.LookRotation(focus - position) * restRotation;
-                    break;
-                }
             default:
                 {
-                    var wanted = Orbit.Apply(focus, follow!.WantedPosition, LookingBack ? 180f : 0f);
+                    // The high view or the chase place, turned by the player's hand and kept in sight.
+                    var place = view == CameraView.High && high != null ? high.Place(target, dt) : follow!.WantedPosition;
+                    var wanted = Orbit.Apply(focus, place, LookingBack ? 180f : 0f);
                     position = sight.Resolve(World, eye, wanted, dt);
                     rotation = Mathx.LookRotation(focus - position) * restRotation;
                     break;

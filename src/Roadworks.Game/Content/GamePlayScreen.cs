@@ -66,9 +66,10 @@ public static class GamePlayScreen
         Label(clock.Transform, "TimerCaption", "TIME", 16, RectTransform.Top, new Vector2(0, -4), new Vector2(200, 20), Yellow, bold: true);
         lm.lvlTimeText = Label(clock.Transform, "Timer", "--:--", 40, RectTransform.Bottom, new Vector2(0, 4), new Vector2(200, 48), Color.White, bold: true);
         ProgressHud.Build(t, lm.lvlTimeText, clock.Transform);
-        // The top row, the arm's levers under it and the pedals need this much room: the view of the road
-        // stays open on a small window whatever the interface size.
-        panel.AddComponent<LayoutRoom>(r => r.Size = new Vector2(1260, 640));
+        // On a narrow layout the top row takes a second row (see HudRows); the rows, the arm's levers and the
+        // pedals under them need this much room, so the view of the road stays open whatever the interface size.
+        panel.AddComponent<HudRows>();
+        panel.AddComponent<LayoutRoom>(r => r.Size = new Vector2(870, 640));
 
         // Pause and settings, top corners, with their keys.
         var pause = Button(t, "PauseButton", "II", RectTransform.TopLeft, new Vector2(20, -16), new Vector2(74, 74), gm.OnClickPause, Yellow, 34);
@@ -141,7 +142,7 @@ public static class GamePlayScreen
     {
         var panel = Dimmer(root, "PausePanel");
         var c = Box(panel.Transform, "Card", RectTransform.Middle, new Vector2(520, 460), AdClear, Card).Transform;
-        c.GameObject.AddComponent<StayOnScreen>(k => k.Offset = AdClear);
+        c.GameObject.AddComponent<StayOnScreen>(k => { k.Offset = AdClear; k.Margin = 4f; });
         Label(c, "Heading", "PAUSED", 50, RectTransform.Top, new Vector2(0, -28), new Vector2(480, 62), Yellow, bold: true);
         var resume = Button(c, "ResumeButton", "RESUME", RectTransform.Top, new Vector2(0, -118), new Vector2(300, 66), gm.OnClickResume, Go, 30, Color.White);
         AddKey(resume, GameControls.Confirm);
@@ -172,6 +173,7 @@ public static class GamePlayScreen
 
         Button(c, "BackButton", "BACK", RectTransform.Bottom, new Vector2(0, 20), new Vector2(240, 66), gm.BackSetting, Light, 30);
         SettingsExtras.Add(root, panel, c);
+        Settings.GraphicsPanel.Add(root, panel, c);
         return panel;
     }
 
@@ -186,7 +188,8 @@ public static class GamePlayScreen
     /// <summary>A filled bar with its step-down and step-up buttons; <paramref name="id"/> 0 is the music bar.</summary>
     private static Image Bar(Transform c, string name, string caption, float y, GameManager gm, int id)
     {
-        Label(c, name + "Label", caption, 28, RectTransform.Top, new Vector2(-180, y), new Vector2(200, 40), Light, TextAnchor.MiddleLeft);
+        // As tall as the buttons beside it, so the caption stands level with them.
+        Label(c, name + "Label", caption, 28, RectTransform.Top, new Vector2(-180, y), new Vector2(200, 56), Light, TextAnchor.MiddleLeft);
         Button(c, name + "Down", "-", RectTransform.Top, new Vector2(-30, y), new Vector2(56, 56), () => gm.DecreaseVol(id), Light, 34);
         var track = UiFactory.CreateImage(c, name + "Track", new Vector2(200, 26), UiFactory.TrackColor);
         track.RectTransform.Place(RectTransform.Top, new Vector2(200, 26), new Vector2(110, y - 15));

@@ -261,6 +261,7 @@ public static class MenuScene
 
         MenuUi.Button(card, "SettingsBack", "BACK", Bottom, new Vector2(0, 14), new Vector2(240, 56), menu.OnSettingBack, new Color(0.93f, 0.94f, 0.96f), 30);
         SettingsExtras.Add(root, panel, card);
+        Settings.GraphicsPanel.Add(root, panel, card);
         return (panel, slider, music, sfx);
     }
 
@@ -447,6 +448,10 @@ public static class MenuScene
             model.SetActive(i == 0);
             store.StoreElements[i]._Element = model;
         }
+
+        // The yard never moves; only the machines on the stand turn.
+        yard.MarkStatic();
+        stand.MarkStatic(false);
 
         var rig = new GameObject("MenuCamera");
         rig.AddComponent<Camera>(c => { c.FieldOfView = 38f; c.FarClipPlane = 400f; });

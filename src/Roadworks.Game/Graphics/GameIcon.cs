@@ -119,9 +119,7 @@ public static class GameIcon
             for (int x = 0; x < t.Width; x++)
             {
                 // Signed distance from the pixel's centre to the rounded square, in pixels (negative inside).
-                float qx = MathF.Abs(x + 0.5f - s / 2f) - (half - radius), qy = MathF.Abs(y + 0.5f - s / 2f) - (half - radius);
-                float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
-                float d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+                float d = RoundedBox.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(s / 2f), new Vector2(half), radius);
                 float alpha = Math.Clamp(0.5f - d, 0f, 1f);
                 float edge = Math.Clamp(d + rim + 0.5f, 0f, 1f);
                 var c = Color.Lerp(t.GetPixel(x, y), Ink, 0.45f * edge);

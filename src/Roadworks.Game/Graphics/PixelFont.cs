@@ -91,6 +91,10 @@ public static class PixelFont
 
     /// <summary>Paints text with its top-left corner at (x, y); unknown characters draw as blanks.</summary>
     public static void Draw(Texture2D t, string text, int x, int y, int scale, Color ink, Cut cut = Cut.Block)
+        => Draw(t, text, x, y, scale, scale, ink, cut);
+
+    /// <summary>Paints text with pixels <paramref name="scaleX"/> wide and <paramref name="scaleY"/> tall (letters drawn long, as on a road).</summary>
+    public static void Draw(Texture2D t, string text, int x, int y, int scaleX, int scaleY, Color ink, Cut cut = Cut.Block)
     {
         int cx = x;
         foreach (char ch in text)
@@ -98,8 +102,8 @@ public static class PixelFont
             var rows = Glyph(ch, cut);
             for (int r = 0; r < GlyphHeight; r++)
                 for (int c = 0; c < GlyphWidth; c++)
-                    if (rows[r][c] == '#') TexturePainter.Rect(t, cx + c * scale, y + r * scale, scale, scale, ink);
-            cx += (GlyphWidth + 1) * scale;
+                    if (rows[r][c] == '#') TexturePainter.Rect(t, cx + c * scaleX, y + r * scaleY, scaleX, scaleY, ink);
+            cx += (GlyphWidth + 1) * scaleX;
         }
     }
 

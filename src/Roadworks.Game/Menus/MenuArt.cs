@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadworks.Game.Graphics;
 using Roadworks.Platform.Rendering;
 
 namespace Roadworks.Game.Menus;
@@ -64,7 +65,7 @@ public static class MenuArt
             {
                 float px = (x + 0.5f) / s, py = (y + 0.5f) / s;
                 // Body: rounded box in the lower part.
-                float body = BoxDistance(new Vector2(px, py), new Vector2(0.5f, 0.66f), new Vector2(0.3f, 0.24f), 0.06f) * s;
+                float body = RoundedBox.Distance(new Vector2(px, py), new Vector2(0.5f, 0.66f), new Vector2(0.3f, 0.24f), 0.06f) * s;
                 // Shackle: ring above the body.
                 float dx = px - 0.5f, dy = py - 0.42f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
@@ -242,13 +243,6 @@ public static class MenuArt
         return t;
     }
 
-    /// <summary>Signed distance to a rounded box given by centre and half size (same units as the point).</summary>
-    private static float BoxDistance(Vector2 p, Vector2 centre, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
     private static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -259,9 +253,7 @@ public static class MenuArt
     /// <summary>Signed distance (pixels) to a rounded rectangle of w x h at the origin; negative inside.</summary>
     private static float RoundedDistance(float x, float y, float w, float h, int radius)
     {
-        float cx = MathF.Abs(x - w / 2f) - (w / 2f - radius);
-        float cy = MathF.Abs(y - h / 2f) - (h / 2f - radius);
-        float ox = MathF.Max(cx, 0f), oy = MathF.Max(cy, 0f);
-        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(cx, cy), 0f) - radius;
+        var half = new Vector2(w / 2f, h / 2f);
+        return RoundedBox.Distance(new Vector2(x, y), half, half, radius);
     }
 }

@@ -16,6 +16,8 @@ public sealed class SaveProblemNotice : Behaviour
     public GameObject? Panel;
     public Text? Reason;
 
+    [NoClone] private string? worded;
+
     /// <summary>Kept by the world, so a closed notice stays closed when the menu comes back.</summary>
     private sealed class Closed { public bool Value; }
 
@@ -38,10 +40,11 @@ public sealed class SaveProblemNotice : Behaviour
         if (Panel == null) return;
         var problem = World.Prefs.SaveProblem;
         bool show = problem != null && World.GetService<Closed>()?.Value != true;
-        if (show && Reason != null)
+        // Worded once per reason, not every frame it shows.
+        if (show && Reason != null && problem != worded)
         {
-            var words = Message(problem!);
-            if (Reason.Content != words) Reason.Content = words;
+            worded = problem;
+            Reason.Content = Message(problem!);
         }
         if (Panel.ActiveSelf != show) Panel.SetActive(show);
     }

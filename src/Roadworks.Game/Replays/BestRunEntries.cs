@@ -1,3 +1,4 @@
+using Roadworks.Game.Flow;
 using Roadworks.Game.Menus;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Timing;
@@ -33,7 +34,8 @@ public sealed class BestRunEntries : Behaviour
     /// <summary>Shows the buttons of the levels that have something to watch.</summary>
     public void Refresh()
     {
-        int unlocked = World.Prefs.GetInt("UnlockLevel");
+        // Read within range, as the level cards themselves read it.
+        int unlocked = StoredValues.UnlockLevel(World.Prefs, Entries.Length);
         for (int i = 0; i < Entries.Length; i++)
         {
             int level = i + 1;

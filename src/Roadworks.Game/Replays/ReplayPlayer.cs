@@ -92,7 +92,10 @@ public sealed class ReplayPlayer : IDisposable
     public double Seconds { get; private set; }
 
     /// <summary>Recorded real seconds of the whole run.</summary>
-    public double TotalSeconds => Recording.Frames.Sum(f => (double)Math.Min(f.Delta, Platform.Timing.GameTime.MaxRealDelta));
+    public double TotalSeconds => totalSeconds ??= Recording.Frames.Sum(f => (double)Math.Min(f.Delta, Platform.Timing.GameTime.MaxRealDelta));
+
+    // The replay's bar shows the total every frame: added up once, not over the whole run each time.
+    private double? totalSeconds;
 
     /// <summary>The recorded real delta of the next frame (0 at the end).</summary>
     public float NextDelta => Finished ? 0f : Math.Min(Recording.Frames[Frame].Delta, Platform.Timing.GameTime.MaxRealDelta);

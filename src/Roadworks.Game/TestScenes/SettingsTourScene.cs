@@ -19,6 +19,7 @@ public static class SettingsTourScene
         ["controls"] = ("Menu", ["SettingsButton", "ControlsButton"]),
         ["controls-arm"] = ("Menu", ["SettingsButton", "ControlsButton", "Tab1"]),
         ["interface"] = ("Menu", ["SettingsButton", "InterfaceButton"]),
+        ["graphics"] = ("Menu", ["SettingsButton", "GraphicsButton"]),
         ["menu-settings"] = ("Menu", ["SettingsButton"]),
         ["menu"] = ("Menu", []),
         ["levels"] = ("Menu", ["PlayButton"]),

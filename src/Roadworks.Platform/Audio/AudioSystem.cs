@@ -144,14 +144,6 @@ public sealed class AudioSystem : IWorldModule
         pendingOneShots.Add(s);
     }
 
-    /// <summary>One-shots queued since the output last took them.</summary>
-    public List<OneShot> TakeOneShots()
-    {
-        var l = new List<OneShot>(pendingOneShots);
-        pendingOneShots.Clear();
-        return l;
-    }
-
     /// <summary>What a one-shot is heard at now: its volume, the channel, distance and the master.</summary>
     public float HeardGainOf(in OneShot s)
     {
@@ -178,8 +170,6 @@ public sealed class AudioSystem : IWorldModule
         foreach (var s in sources) s.Advance(dt);
         Mix(dt);
         Submit();
-        // Headless runs have nobody to take the one-shots; don't let them pile up.
-        if (pendingOneShots.Count > 256) pendingOneShots.RemoveRange(0, pendingOneShots.Count - 256);
     }
 
     void IWorldModule.Shutdown()
@@ -254,7 +244,13 @@ public sealed class AudioSystem : IWorldModule
     private void Submit()
     {
         var output = Output;
-        if (output == null) return;
+        if (output == null)
+        {
+            // Nobody hears them now (headless, a replay played slow or fast): handed out later they
+            // would all sound at once, long after their moment.
+            pendingOneShots.Clear();
+            return;
+        }
         voiceScratch.Clear();
         foreach (var s in sources)
         {

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.Storage;
 
 namespace Roadworks.Platform.Input;
 
@@ -332,7 +332,7 @@ public sealed class InputBindings
         }
         catch (FormatException e)
         {
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            var aside = SafeFile.AsideName(path);
             try { File.Move(path, aside, overwrite: true); }
             catch (Exception) { /* the defaults serve even if the file stays */ }
             log.Warn($"controls file {path} is damaged ({e.Message}); kept aside as {Path.GetFileName(aside)}, using the default controls");
@@ -354,15 +354,7 @@ public sealed class InputBindings
         if (path == null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + ".tmp";
-            var bytes = Encoding.UTF8.GetBytes(ToJson());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            SafeFile.Replace(path, Encoding.UTF8.GetBytes(ToJson()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -120,15 +120,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes the poses of moving dynamic bodies back to their transforms.</summary>
     private void SyncFromPhysics()
     {
-        writeScratch.Clear();
-        inSyncScratch.Clear();
+        BeginWrites();
         foreach (var rb in writeOrder)
-        {
-            if (rb.IsKinematic || rb.J == null || !rb.J.IsActive) continue;
-            writeScratch.Add(rb);
-            foreach (var c in rb.Attached)
-                if (c.Transform.Version == c.SyncedVersion) inSyncScratch.Add(c);
-        }
+            if (!rb.IsKinematic && rb.J != null && rb.J.IsActive) QueueWrite(rb);
         // Parents first, so a body inside another one (a trailer under its truck) ends at its own pose.
         foreach (var rb in writeScratch)
         {
@@ -150,25 +144,21 @@ public sealed partial class PhysicsWorld
             rb.CurrPos = pos;
             rb.CurrRot = rot;
         }
-        // Moving a body does not move a collider within it.
-        foreach (var c in inSyncScratch) c.SyncedVersion = c.Transform.Version;
+        KeepCollidersInStep();
     }
 
     /// <summary>Between steps, interpolating bodies show a blend of their last two poses.</summary>
     private void ShowInterpolatedPoses()
     {
         float alpha = world.Time.FixedStepFraction;
-        writeScratch.Clear();
-        inSyncScratch.Clear();
+        BeginWrites();
         foreach (var rb in writeOrder)
         {
             if (rb.Interpolation == RigidbodyInterpolation.None || !rb.HasPoses || rb.IsKinematic || rb.J == null) continue;
             var t = rb.Transform;
             // Moved by the game since the step: that pose wins.
             if (t.Version != rb.WrittenVersion) { rb.HasPoses = false; continue; }
-            writeScratch.Add(rb);
-            foreach (var c in rb.Attached)
-                if (c.Transform.Version == c.SyncedVersion) inSyncScratch.Add(c);
+            QueueWrite(rb);
         }
         if (writeScratch.Count == 0) return;
         foreach (var rb in writeScratch)
@@ -178,23 +168,20 @@ public sealed partial class PhysicsWorld
             t.Position = Vector3.Lerp(rb.PrevPos, rb.CurrPos, alpha);
         }
         foreach (var rb in writeScratch) rb.ShownVersion = rb.WrittenVersion = rb.Transform.Version;
-        foreach (var c in inSyncScratch) c.SyncedVersion = c.Transform.Version;
+        KeepCollidersInStep();
     }
 
     /// <summary>Puts the simulated pose back before a step, unless the game has moved the body since it was shown.</summary>
     private void RestoreShownPoses()
     {
-        writeScratch.Clear();
-        inSyncScratch.Clear();
+        BeginWrites();
         foreach (var rb in writeOrder)
         {
             if (!rb.HasPoses || rb.ShownVersion == int.MinValue) continue;
             bool untouched = rb.Transform.Version == rb.ShownVersion;
             rb.ShownVersion = int.MinValue;
             if (!untouched) { rb.HasPoses = false; continue; }
-            writeScratch.Add(rb);
-            foreach (var c in rb.Attached)
-                if (c.Transform.Version == c.SyncedVersion) inSyncScratch.Add(c);
+            QueueWrite(rb);
         }
         if (writeScratch.Count == 0) return;
         foreach (var rb in writeScratch)
@@ -204,6 +191,26 @@ public sealed partial class PhysicsWorld
             t.Position = rb.CurrPos;
         }
         foreach (var rb in writeScratch) rb.WrittenVersion = rb.Transform.Version;
+        KeepCollidersInStep();
+    }
+
+    private void BeginWrites()
+    {
+        writeScratch.Clear();
+        inSyncScratch.Clear();
+    }
+
+    /// <summary>Takes a body into this pass's writes, with its colliders that are in step with its transform now.</summary>
+    private void QueueWrite(Rigidbody rb)
+    {
+        writeScratch.Add(rb);
+        foreach (var c in rb.Attached)
+            if (c.Transform.Version == c.SyncedVersion) inSyncScratch.Add(c);
+    }
+
+    // Moving a body does not move a collider within it: what was in step before the writes stays in step.
+    private void KeepCollidersInStep()
+    {
         foreach (var c in inSyncScratch) c.SyncedVersion = c.Transform.Version;
     }
 }

@@ -27,17 +27,32 @@ public class Material
         CopyPropertiesFrom(source);
     }
 
+    private Color color = Color.White;
+    private Texture2D? mainTexture;
+    private Vector2 offset, scale = Vector2.One;
+    private bool emissive, transparent;
+
     public string Name { get; set; }
-    public Color Color { get; set; } = Color.White;
-    public Texture2D? MainTexture { get; set; }
-    public Vector2 MainTextureOffset { get; set; }
-    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+    public Color Color { get => color; set => Set(ref color, value); }
+    public Texture2D? MainTexture { get => mainTexture; set => Set(ref mainTexture, value); }
+    public Vector2 MainTextureOffset { get => offset; set => Set(ref offset, value); }
+    public Vector2 MainTextureScale { get => scale; set => Set(ref scale, value); }
 
     /// <summary>Lit by itself (lamps, glows) rather than by the sun.</summary>
-    public bool Emissive { get; set; }
+    public bool Emissive { get => emissive; set => Set(ref emissive, value); }
 
     /// <summary>Drawn after the solid objects with alpha blending (a colour alpha below 1 implies it).</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent { get => transparent; set => Set(ref transparent, value); }
+
+    /// <summary>Rises whenever the look changes, so what was merged and lit with it is made again.</summary>
+    public int Version { get; private set; }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Version++;
+    }
 
     public bool IsTransparent => Transparent || Color.A < 0.999f;
 

@@ -59,17 +59,70 @@ public sealed class Mesh
 
     public int VertexCount => vertices.Length;
 
+    private (Vector3 Min, Vector3 Max) bounds;
+    private int boundsVersion = -1;
+
     /// <summary>Local bounds (min, max) of the vertices.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-            return (min, max);
+            if (boundsVersion == Version) return bounds;
+            if (vertices.Length == 0) bounds = (Vector3.Zero, Vector3.Zero);
+            else
+            {
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+                bounds = (min, max);
+            }
+            boundsVersion = Version;
+            return bounds;
         }
+    }
+
+    /// <summary>Triangles over all sub-meshes.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in subMeshes) n += t.Length / 3;
+            return n;
+        }
+    }
+
+    // ---- detail by size on screen -----------------------------------------------------------
+
+    /// <summary>A coarser version, drawn once this mesh's size on screen falls below <see cref="CoarserBelowPixels"/>.</summary>
+    public Mesh? Coarser { get; private set; }
+
+    /// <summary>Radius on screen, in pixels, under which <see cref="Coarser"/> takes over.</summary>
+    public float CoarserBelowPixels { get; private set; }
+
+    /// <summary>
+    /// The local axes whose scale sets how big the facets look: a cylinder's round runs across X and Z,
+    /// so a long thin pole counts as thin. All three for most meshes.
+    /// </summary>
+    public Vector3 DetailAxes { get; set; } = Vector3.One;
+
+    /// <summary>Sets the next coarser version (its own chain goes on from there).</summary>
+    public Mesh SetCoarser(Mesh? coarser, float belowPixels)
+    {
+        Check();
+        for (var m = coarser; m != null; m = m.Coarser)
+            if (m == this) throw new ArgumentException("a mesh cannot be coarser than itself", nameof(coarser));
+        Coarser = coarser;
+        CoarserBelowPixels = belowPixels;
+        return this;
+    }
+
+    /// <summary>The version to draw at a radius of <paramref name="pixels"/> on screen.</summary>
+    public Mesh ForPixels(float pixels)
+    {
+        var m = this;
+        while (m.Coarser != null && pixels < m.CoarserBelowPixels) m = m.Coarser;
+        return m;
     }
 
     /// <summary>Marks the mesh changed after editing the arrays in place.</summary>
@@ -105,7 +158,8 @@ public sealed class Mesh
 
     public Mesh Copy(string? name = null)
     {
-        var m = new Mesh(name ?? Name) { vertices = (Vector3[])vertices.Clone(), normals = (Vector3[])normals.Clone(), uv = (Vector2[])uv.Clone() };
+        // The copy is for editing, so it keeps no coarser versions of the original shape.
+        var m = new Mesh(name ?? Name) { vertices = (Vector3[])vertices.Clone(), normals = (Vector3[])normals.Clone(), uv = (Vector2[])uv.Clone(), DetailAxes = DetailAxes };
         m.subMeshes.Clear();
         foreach (var t in subMeshes) m.subMeshes.Add((int[])t.Clone());
         return m;
@@ -116,7 +170,12 @@ public sealed class Mesh
         if (IsReadOnly) throw new InvalidOperationException($"the shared primitive '{Name}' cannot be changed; use a Create* copy");
     }
 
-    private Mesh Freeze() { IsReadOnly = true; return this; }
+    private Mesh Freeze()
+    {
+        IsReadOnly = true;
+        Coarser?.Freeze();
+        return this;
+    }
 
     /// <summary>Made from arrays: vertices, normals (null: computed), uvs (null: zero) and indices.</summary>
     public static Mesh FromArrays(string name, Vector3[] vertices, Vector3[]? normals, Vector2[]? uv, int[] indices)
@@ -135,13 +194,58 @@ public sealed class Mesh
 
     // Facet counts are multiples of four so the extents are exactly ±0.5.
     /// <summary>Cylinder of diameter 1 and height 1 along Y, centred on its origin (like the physics cylinder).</summary>
-    public static Mesh Cylinder { get; } = MeshBuilder.Cylinder(16).Freeze();
+    public static Mesh Cylinder { get; } = RoundCylinder(16).Freeze();
 
     /// <summary>Sphere of diameter 1.</summary>
-    public static Mesh Sphere { get; } = MeshBuilder.Sphere(16, 10).Freeze();
+    public static Mesh Sphere { get; } = RoundSphere(16, 10).Freeze();
 
     /// <summary>Cone of base diameter 1 and height 1 along Y, base at y = -0.5.</summary>
-    public static Mesh Cone { get; } = MeshBuilder.Cone(16).Freeze();
+    public static Mesh Cone { get; } = RoundCone(16).Freeze();
+
+    // The coarser versions keep the silhouette within a pixel or two of the true round: a round of n
+    // facets strays r(1 - cos(pi/n)) from the circle.
+
+    /// <summary>A cylinder with coarser versions of 8, 6 and 4 facets for when it is small on screen.</summary>
+    public static Mesh RoundCylinder(int segments)
+    {
+        var m = MeshBuilder.Cylinder(segments);
+        m.DetailAxes = new Vector3(1, 0, 1);
+        if (segments <= 8) return m;
+        var eight = MeshBuilder.Cylinder(8);
+        var six = MeshBuilder.Cylinder(6);
+        var four = MeshBuilder.Cylinder(4);
+        eight.DetailAxes = six.DetailAxes = four.DetailAxes = m.DetailAxes;
+        six.SetCoarser(four, 3f);
+        eight.SetCoarser(six, 7f);
+        return m.SetCoarser(eight, 20f);
+    }
+
+    /// <summary>A cone with coarser versions of 8, 6 and 4 facets.</summary>
+    public static Mesh RoundCone(int segments)
+    {
+        var m = MeshBuilder.Cone(segments);
+        m.DetailAxes = new Vector3(1, 0, 1);
+        if (segments <= 8) return m;
+        var eight = MeshBuilder.Cone(8);
+        var six = MeshBuilder.Cone(6);
+        var four = MeshBuilder.Cone(4);
+        eight.DetailAxes = six.DetailAxes = four.DetailAxes = m.DetailAxes;
+        six.SetCoarser(four, 3f);
+        eight.SetCoarser(six, 7f);
+        return m.SetCoarser(eight, 20f);
+    }
+
+    /// <summary>A sphere with coarser versions of 8 × 6, 6 × 4 and 4 × 3 facets.</summary>
+    public static Mesh RoundSphere(int segments, int rings)
+    {
+        var m = MeshBuilder.Sphere(segments, rings);
+        if (segments <= 8) return m;
+        var eight = MeshBuilder.Sphere(8, 6);
+        var six = MeshBuilder.Sphere(6, 4);
+        six.SetCoarser(MeshBuilder.Sphere(4, 3), 6f);
+        eight.SetCoarser(six, 10f);
+        return m.SetCoarser(eight, 28f);
+    }
 
     /// <summary>Flat 1×1 square in the XZ plane facing up.</summary>
     public static Mesh Plane { get; } = MeshBuilder.Plane().Freeze();
@@ -150,9 +254,9 @@ public sealed class Mesh
     public static Mesh Quad { get; } = MeshBuilder.Quad().Freeze();
 
     public static Mesh CreateBox() => MeshBuilder.Box();
-    public static Mesh CreateCylinder(int segments = 24) => MeshBuilder.Cylinder(segments);
-    public static Mesh CreateSphere(int segments = 24, int rings = 16) => MeshBuilder.Sphere(segments, rings);
-    public static Mesh CreateCone(int segments = 24) => MeshBuilder.Cone(segments);
+    public static Mesh CreateCylinder(int segments = 24) => RoundCylinder(segments);
+    public static Mesh CreateSphere(int segments = 24, int rings = 16) => RoundSphere(segments, rings);
+    public static Mesh CreateCone(int segments = 24) => RoundCone(segments);
     public static Mesh CreatePlane() => MeshBuilder.Plane();
     public static Mesh CreateQuad() => MeshBuilder.Quad();
 

@@ -17,6 +17,25 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// Left out once its size on screen falls below this many pixels (see <see cref="VisualRadius"/>):
+    /// small details of far buildings go long before the buildings do.
+    /// </summary>
+    public float HideBelowPixels { get; set; } = DefaultHideBelowPixels;
+
+    /// <summary>Thinner than about a pixel: nothing smaller is worth a triangle (and it would only flicker).</summary>
+    public const float DefaultHideBelowPixels = 0.4f;
+
+    /// <summary>
+    /// How big a thing looks, from its half sizes along its own axes: the middle one, so a long thin
+    /// pole counts as thin and a flat sign as wide.
+    /// </summary>
+    public static float VisualRadius(System.Numerics.Vector3 halfSize)
+    {
+        float a = halfSize.X, b = halfSize.Y, c = halfSize.Z;
+        return MathF.Max(MathF.Min(a, b), MathF.Min(MathF.Max(a, b), c));
+    }
+
     /// <summary>Drawn: enabled, live, active in the hierarchy and with a mesh.</summary>
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy && Mesh != null;
 

@@ -11,6 +11,8 @@ public struct Particle
     public float StartSize;
     public float Age;
     public float Lifetime;
+    /// <summary>A number of its own (for drawing a steady share of the particles).</summary>
+    public uint Id;
 
     /// <summary>0 when born, 1 when it dies.</summary>
     public readonly float NormalizedAge => Lifetime <= 0 ? 1f : Math.Clamp(Age / Lifetime, 0f, 1f);

@@ -19,6 +19,7 @@ public sealed class ParticleSystem : Component
     [NoClone] private bool emitting;
     [NoClone] private bool playing;
     [NoClone] private Random? random;
+    [NoClone] private uint nextId;
 
     public Color StartColor { get; set; } = Color.White;
     /// <summary>Diameter in metres.</summary>
@@ -110,6 +111,7 @@ public sealed class ParticleSystem : Component
             float jitter = 1f + Randomness * ((float)random.NextDouble() * 2f - 1f);
             particles.Add(new Particle
             {
+                Id = nextId++,
                 Position = origin + Vector3.Transform(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f), rot),
                 Velocity = Vector3.Transform(localDir, rot) * StartSpeed * jitter,
                 StartColor = StartColor,

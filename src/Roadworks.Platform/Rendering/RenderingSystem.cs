@@ -23,9 +23,16 @@ public sealed class RenderingSystem : IWorldModule
         this.world = world;
         Capture = new ScreenCaptureService(world);
         seed = world.Options.Seed ?? 12345;
+        Static = new StaticScenery(this);
     }
 
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>The fixed objects merged for drawing; made when something asks (the window, a test), never headless otherwise.</summary>
+    public StaticScenery Static { get; }
+
+    /// <summary>What the window may spend on a picture (the game's graphics settings set it).</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.Full;
     public ScreenCaptureService Capture { get; }
 
     /// <summary>Rises when a renderer comes or goes (the window regroups its batches).</summary>

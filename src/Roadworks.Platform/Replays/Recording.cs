@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Input;
+using Roadworks.Platform.Storage;
 using Roadworks.Platform.Timing;
 
 namespace Roadworks.Platform.Replays;
@@ -72,14 +73,7 @@ public sealed class Recording
     }
 
     /// <summary>Writes the file through a temporary one, so a crash never leaves half a recording.</summary>
-    public void Save(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        File.WriteAllBytes(tmp, ToBytes());
-        File.Move(tmp, path, overwrite: true);
-    }
+    public void Save(string path) => SafeFile.Replace(path, ToBytes());
 
     private void WriteBody(BinaryWriter w)
     {

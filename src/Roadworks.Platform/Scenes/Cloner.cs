@@ -32,7 +32,7 @@ internal static class Cloner
 
     private static GameObject CopyTree(World world, GameObject src, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs, bool isRoot)
     {
-        var dst = new GameObject(world, src.Name, parent, template: false) { Layer = src.Layer };
+        var dst = new GameObject(world, src.Name, parent, template: false) { Layer = src.Layer, IsStatic = src.IsStatic };
         dst.Tag = src.Tag;
         map[src] = dst;
         map[src.Transform] = dst.Transform;
@@ -52,6 +52,7 @@ internal static class Cloner
             if (copy is Behaviour b) b.Enabled = ((Behaviour)c).Enabled;
             copy.Attach(dst);
             dst.ComponentList.Add(copy);
+            world.Indexed(copy);
             if (copy is Behaviour bb) bb.Traits = BehaviourTraits.For(bb.GetType());
             world.QueueWake(copy);
         }

@@ -46,6 +46,20 @@ public sealed class GameObject
 
     public int Layer { get; set; }
 
+    /// <summary>
+    /// Never moves, never changes its look: the window may merge what it shows into the scene's fixed
+    /// batches and light it once. Only a promise about drawing; if the object changes after all, the
+    /// batches are made again on the next frame.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>Sets <see cref="IsStatic"/> on this object and everything under it.</summary>
+    public void MarkStatic(bool value = true)
+    {
+        IsStatic = value;
+        foreach (var child in Transform.Children) child.GameObject.MarkStatic(value);
+    }
+
     /// <summary>Templates live outside the scene; copies made from them are ordinary objects.</summary>
     public bool IsTemplate { get; }
 

@@ -113,15 +113,7 @@ public sealed partial class Prefs
         if (!dirty || path == null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + ".tmp";
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            SafeFile.Replace(path, Serialize());
             dirty = false;
             dirtySince = -1;
         }
@@ -137,7 +129,7 @@ public sealed partial class Prefs
     /// <summary>A temporary file left by a run that ended mid-write: the real file is whole, so it goes.</summary>
     private void RemoveStaleTemporary()
     {
-        var tmp = path + ".tmp";
+        var tmp = SafeFile.TemporaryOf(path!);
         try
         {
             if (!File.Exists(tmp)) return;
@@ -232,7 +224,7 @@ public sealed partial class Prefs
         if (read.IsClean) return;
 
         foreach (var why in read.Dropped) log.Warn("preferences: dropped " + why);
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = SafeFile.AsideName(path);
         string keptAs;
         try
         {

@@ -21,6 +21,24 @@ internal sealed class GpuTextures : IDisposable
 
     private readonly Dictionary<PTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private long frame;
+    private bool smooth = true;
+
+    /// <summary>
+    /// Blend between mipmap levels (trilinear) or take the nearest level (bilinear): the nearest level
+    /// reads half the texels, which a software renderer feels on every pixel.
+    /// </summary>
+    public bool Smooth
+    {
+        get => smooth;
+        set
+        {
+            if (smooth == value) return;
+            smooth = value;
+            foreach (var e in entries.Values) Raylib.SetTextureFilter(e.Texture, Filter);
+        }
+    }
+
+    private TextureFilter Filter => smooth ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
     public unsafe RTexture Get(PTexture t)
     {
@@ -33,7 +51,7 @@ internal sealed class GpuTextures : IDisposable
                 e.Texture = Raylib.LoadTextureFromImage(img);
             }
             Raylib.GenTextureMipmaps(ref e.Texture);
-            Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(e.Texture, Filter);
             Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             entries[t] = e;
         }

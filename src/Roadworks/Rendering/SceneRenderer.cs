@@ -7,94 +7,123 @@ using PCamera = Roadworks.Platform.Rendering.Camera;
 using PColor = Roadworks.Platform.Rendering.Color;
 using PMaterial = Roadworks.Platform.Rendering.Material;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
-using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
 
 namespace Roadworks.Rendering;
 
 /// <summary>
-/// Draws a world: sky, the lit scene through the main camera with the sun's shadows, particles, then
-/// the interface and the immediate-mode pictures. The game's space is left-handed; Raylib's is
-/// right-handed, so every position and the camera go over mirrored in X (the picture itself is not
-/// mirrored). Objects are grouped by mesh and material and each group is one instanced draw.
+/// Draws a world: the frame's <see cref="DrawPlan"/> (static chunks in view at their band of detail,
+/// moving things instanced), the sky behind them, particles, then the interface and the immediate-mode
+/// pictures. The fixed scenery's shadows are drawn once into a map over the whole scene and looked up
+/// from then on; only moving things are drawn into the small shadow map round the camera each frame.
+/// The game's space is left-handed; Raylib's is right-handed, so every position and the camera go over
+/// mirrored in X (the picture itself is not mirrored).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 1024;
-    /// <summary>Half the width of the square the sun's shadows cover, in metres.</summary>
-    public const float ShadowHalfExtent = 45f;
+    /// <summary>Texels across the baked shadow map of the fixed scenery.</summary>
+    public const int StaticShadowMapSize = 4096;
 
+    private const int StaticMapSlot = 10, MovingMapSlot = 11;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.5f));
 
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
-    private readonly Shader lit, depth, sky;
-    private RMaterial litMaterial, depthMaterial;
+    private readonly GpuStaticBatches statics = new();
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private readonly DrawPlan plan = new();
+    private readonly Dictionary<(bool Static, ShaderFeatures Features), Program> programs = new();
+    private readonly Shader staticDepth, movingDepth, sky;
+    private readonly int staticDepthMvp, movingDepthMvp, movingDepthModel;
     private readonly RTexture white;
-    private RTexture dot;
-    private RenderTexture2D shadowMap;
-    private readonly PMaterial fallback = new("default", new PColor(0.8f, 0.8f, 0.8f));
+    private readonly RTexture dot;
+    private RenderTexture2D staticMap, movingMap;
+    private int movingMapSize;
+    private RenderTexture2D scaled;
+    private bool hardwareCompare;
+    private long frameNumber;
 
-    private readonly int locUv, locEmissive, locSunDir, locSunColor, locAmbient, locGround, locFog, locFogColor,
-        locLightVp, locShadowMap, locShadowStrength, locShadowTexel;
+    // The baked shadows: what they were drawn for, and how to look them up.
+    private int bakedVersion = -1;
+    private Vector3 bakedSun;
+    private bool baked;
+    private Matrix4x4 staticVp, movingVp;
+    private Vector3 staticTexel, movingTexel;
+
     private readonly int locSkyRes, locSkyRight, locSkyUp, locSkyFwd, locSkyTan, locSkyTop, locSkyHorizon, locSkyBottom, locSkyTint, locSkyExp, locSkyHasTex;
 
-    private readonly record struct GroupKey(GpuMeshes.Entry Mesh, int Part, PMaterial Material);
-
-    private sealed class Group
-    {
-        public Matrix4x4[] Transforms = new Matrix4x4[64];
-        public int Count;
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = m;
-        }
-    }
-
-    private readonly Dictionary<GroupKey, Group> visible = new();
-    private readonly Dictionary<GroupKey, Group> casters = new();
-    private readonly List<(GroupKey Key, Group Group)> transparent = new();
-
-    public bool ShadowsEnabled { get; set; } = true;
-
-    /// <summary>Objects drawn and instanced calls made by the last frame (for --bench).</summary>
+    /// <summary>Objects drawn, draw calls made and triangles submitted by the last frame (for --bench).</summary>
     public int LastObjects { get; private set; }
     public int LastDrawCalls { get; private set; }
+    public long LastTriangles { get; private set; }
+    private int calls;
+    private long triangles;
+
+    /// <summary>The plan of the last frame drawn (for the log and the bench).</summary>
+    public DrawPlan Plan => plan;
+
+    /// <summary>The shadow maps are looked up with the depth compared (and smoothed) in the texture unit.</summary>
+    public bool HardwareCompare => hardwareCompare;
+
+    /// <summary>A program and where its values go.</summary>
+    private sealed class Program
+    {
+        public Shader Shader;
+        public int Mvp, Model, StaticVp, MovingVp, StaticMap, MovingMap, StaticTexel, MovingTexel, ShadowStrength, Fog, FogColor, Haze,
+            Texture0, ColDiffuse, UvTransform, SunDirection, SunColor, Ambient, Ground, Emissive;
+        public long Frame = -1;
+    }
 
     public SceneRenderer()
     {
-        lit = LoadInstanced(Shaders.LitVertex, Shaders.LitFragment);
-        depth = LoadInstanced(Shaders.DepthVertex, Shaders.DepthFragment);
+        staticDepth = Raylib.LoadShaderFromMemory(Shaders.StaticDepthVertex, Shaders.DepthFragment);
+        staticDepthMvp = Raylib.GetShaderLocation(staticDepth, "mvp");
+        movingDepth = Raylib.LoadShaderFromMemory(Shaders.MovingDepthVertex, Shaders.DepthFragment);
+        movingDepthMvp = Raylib.GetShaderLocation(movingDepth, "mvp");
+        movingDepthModel = Raylib.GetShaderLocation(movingDepth, "instanceTransform");
         sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
         white = new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-        int L(string n) => Raylib.GetShaderLocation(lit, n);
-        locUv = L("uvTransform"); locEmissive = L("emissive"); locSunDir = L("sunDirection"); locSunColor = L("sunColor");
-        locAmbient = L("ambientColor"); locGround = L("groundColor"); locFog = L("fog");
-        locFogColor = L("fogColor"); locLightVp = L("lightVP"); locShadowMap = L("shadowMap"); locShadowStrength = L("shadowStrength");
-        locShadowTexel = L("shadowTexel");
         int S(string n) => Raylib.GetShaderLocation(sky, n);
         locSkyRes = S("resolution"); locSkyRight = S("camRight"); locSkyUp = S("camUp"); locSkyFwd = S("camForward");
         locSkyTan = S("tanHalf"); locSkyTop = S("topColor"); locSkyHorizon = S("horizonColor"); locSkyBottom = S("bottomColor");
         locSkyTint = S("tint"); locSkyExp = S("exponent"); locSkyHasTex = S("hasTexture");
-
-        shadowMap = LoadShadowMap(ShadowMapSize);
         dot = MakeDot();
     }
 
-    private static Shader LoadInstanced(string vs, string fs)
+    private Program ProgramFor(bool isStatic, ShaderFeatures f)
     {
-        var s = Raylib.LoadShaderFromMemory(vs, fs);
-        // Raylib feeds the per-instance matrices to the attribute at this location.
-        s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
-        return s;
+        if (!hardwareCompare) f &= ~ShaderFeatures.HardwareCompare;
+        if (programs.TryGetValue((isStatic, f), out var p)) return p;
+        var shader = Raylib.LoadShaderFromMemory(isStatic ? Shaders.StaticVertex(f) : Shaders.MovingVertex(f), Shaders.SurfaceFragment(f));
+        int L(string n) => Raylib.GetShaderLocation(shader, n);
+        p = new Program
+        {
+            Shader = shader,
+            Mvp = L("mvp"),
+            Model = L("instanceTransform"),
+            StaticVp = L("staticVP"),
+            MovingVp = L("movingVP"),
+            StaticMap = L("staticMap"),
+            MovingMap = L("movingMap"),
+            StaticTexel = L("staticTexel"),
+            MovingTexel = L("movingTexel"),
+            ShadowStrength = L("shadowStrength"),
+            Fog = L("fog"),
+            FogColor = L("fogColor"),
+            Haze = L("haze"),
+            Texture0 = L("texture0"),
+            ColDiffuse = L("colDiffuse"),
+            UvTransform = L("uvTransform"),
+            SunDirection = L("sunDirection"),
+            SunColor = L("sunColor"),
+            Ambient = L("ambientColor"),
+            Ground = L("groundColor"),
+            Emissive = L("emissive"),
+        };
+        programs[(isStatic, f)] = p;
+        return p;
     }
 
     private static RenderTexture2D LoadShadowMap(int size)
@@ -113,6 +142,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Rlgl.FramebufferComplete(rt.Id)) rt.Id = 0;
         Rlgl.DisableFramebuffer();
         return rt;
+    }
+
+    private static void UnloadShadowMap(ref RenderTexture2D rt)
+    {
+        if (rt.Id == 0) return;
+        Rlgl.UnloadTexture(rt.Depth.Id);
+        Rlgl.UnloadFramebuffer(rt.Id);
+        rt = default;
     }
 
     private static RTexture MakeDot()
@@ -139,41 +176,74 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
-    private void Set(Shader s, int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Float); }
-    private void Set(Shader s, int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec2); }
-    private void Set(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3); }
-    private void Set(Shader s, int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec4); }
+    private static void Set(Shader s, int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Float); }
+    private static void Set(Shader s, int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec2); }
+    private static void Set(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3); }
+    private static void Set(Shader s, int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec4); }
+    private static void SetInt(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1); }
+    private static void SetMatrix(Shader s, int loc, Matrix4x4 m) { if (loc >= 0) Raylib.SetShaderValueMatrix(s, loc, m); }
 
     /// <summary>
     /// Draws one whole frame of <paramref name="width"/> × <paramref name="height"/> pixels into
     /// <paramref name="target"/>, or into the window when it is null (between BeginDrawing and
     /// EndDrawing); the pictures of the immediate-mode pass are scaled by <paramref name="guiScale"/>.
-    /// The sun's shadow map is drawn first, as Raylib's texture targets don't nest.
+    /// Shadow maps and a smaller picture (render scale) are drawn first, as Raylib's texture targets don't nest.
     /// </summary>
     public void DrawFrame(World world, int width, int height, float guiScale, RenderTexture2D? target = null)
     {
+        frameNumber++;
+        calls = 0;
+        triangles = 0;
         var cam = world.Rendering.MainCamera;
-        var settings = world.Rendering.Settings;
-        var prepared = cam != null ? Prepare(world, cam, width, height) : default;
+        var quality = world.Rendering.Quality;
+        textures.Smooth = quality.SmoothTextures;
+        float scale = Math.Clamp(quality.RenderScale, 0.25f, 1f);
+        int sw = Math.Max(1, (int)MathF.Round(width * scale)), sh = Math.Max(1, (int)MathF.Round(height * scale));
+        bool smaller = cam != null && (sw < width || sh < height);
+        if (cam != null)
+        {
+            plan.Build(world.Rendering, cam, sw, sh, quality);
+            statics.Sweep(world.Rendering.Static);
+            // Everything this frame draws goes up before anything is drawn.
+            foreach (var d in plan.Static) statics.Get(d.Batch);
+            PrepareShadows(world, quality);
+        }
+        if (smaller)
+        {
+            // The 3D picture at the smaller size first; it is then stretched over the window under a sharp interface.
+            if (scaled.Id == 0 || scaled.Texture.Width != sw || scaled.Texture.Height != sh)
+            {
+                if (scaled.Id != 0) Raylib.UnloadRenderTexture(scaled);
+                scaled = Raylib.LoadRenderTexture(sw, sh);
+                Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+            }
+            Raylib.BeginTextureMode(scaled);
+            try { DrawWorld(world, cam!, sw, sh, quality); }
+            finally { Raylib.EndTextureMode(); }
+        }
         if (target is { } t) Raylib.BeginTextureMode(t);
         try
         {
-            Raylib.ClearBackground(cam != null && cam.ClearFlags == CameraClearFlags.SolidColor ? ToRaylib(cam.BackgroundColor) : new RColor(40, 44, 52, 255));
-            if (cam != null) DrawScene(world, cam, settings, prepared, width, height);
-            else
+            if (smaller)
             {
-                LastObjects = 0;
-                LastDrawCalls = 0;
+                Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+                Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
             }
+            else if (cam != null) DrawWorld(world, cam, width, height, quality);
+            else Raylib.ClearBackground(new RColor(40, 44, 52, 255));
             UiDrawer.Draw(world);
             DrawGui(world, guiScale);
             UiDrawer.DrawOverlays(world);
+            Rlgl.DrawRenderBatchActive();
         }
         finally
         {
             // A failing interface must not leave the next frames drawing into the capture texture.
             if (target != null) Raylib.EndTextureMode();
         }
+        LastObjects = cam != null ? plan.ObjectsInView : 0;
+        LastDrawCalls = calls;
+        LastTriangles = triangles;
         meshes.EndFrame();
         textures.EndFrame();
     }
@@ -190,7 +260,375 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private (float TanX, float TanY) Tans(PCamera cam, int width, int height)
+    // ---- shadows ------------------------------------------------------------------------------
+
+    private bool ShadowsWanted(World world, RenderQuality quality)
+    {
+        var sun = world.Rendering.Sun;
+        return quality.Shadows != ShadowQuality.Off && (sun == null || sun.Shadows) && (sun?.ShadowStrength ?? 0.8f) > 0f;
+    }
+
+    private static Vector3 SunDirection(World world)
+    {
+        var sun = world.Rendering.Sun;
+        return sun != null ? Vector3.Normalize(sun.Direction) : DefaultSunDirection;
+    }
+
+    private void PrepareShadows(World world, RenderQuality quality)
+    {
+        if (!ShadowsWanted(world, quality))
+        {
+            // Switched off: the maps go, so turning shadows off frees their memory too.
+            UnloadShadowMap(ref staticMap);
+            UnloadShadowMap(ref movingMap);
+            baked = false;
+            bakedVersion = -1;
+            return;
+        }
+        var scenery = world.Rendering.Static;
+        var sunDir = SunDirection(world);
+        if (scenery.Chunks.Count > 0 && (bakedVersion != scenery.ShadowVersion || Vector3.Distance(sunDir, bakedSun) > 1e-4f || !baked))
+            BakeStaticShadows(scenery, sunDir);
+        else if (scenery.Chunks.Count == 0) baked = false;
+
+        if (plan.AnyCasters)
+        {
+            int size = Math.Clamp(quality.ShadowMapSize, 256, 4096);
+            if (movingMap.Id == 0 || movingMapSize != size)
+            {
+                UnloadShadowMap(ref movingMap);
+                movingMap = LoadShadowMap(size);
+                movingMapSize = size;
+                if (movingMap.Id != 0) hardwareCompare = DepthCompare.TrySet(movingMap.Depth.Id);
+            }
+            if (movingMap.Id != 0) DrawMovingShadows(sunDir);
+        }
+    }
+
+    /// <summary>Draws the fixed scenery's casters once into the map over the whole scene.</summary>
+    private void BakeStaticShadows(StaticScenery scenery, Vector3 sunDir)
+    {
+        if (staticMap.Id == 0)
+        {
+            staticMap = LoadShadowMap(StaticShadowMapSize);
+            if (staticMap.Id == 0) return;
+            hardwareCompare = DepthCompare.TrySet(staticMap.Depth.Id);
+        }
+        var (min, max) = scenery.Bounds;
+        var centre = (min + max) * 0.5f;
+        var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        // The square the sun sees the whole scene in: the bounds' corners seen along the sun.
+        var right = Vector3.Normalize(Vector3.Cross(up, sunDir));
+        var lightUp = Vector3.Cross(sunDir, right);
+        float extent = 0f, along = 0f;
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z) - centre;
+            extent = MathF.Max(extent, MathF.Max(MathF.Abs(Vector3.Dot(c, right)), MathF.Abs(Vector3.Dot(c, lightUp))));
+            along = MathF.Max(along, MathF.Abs(Vector3.Dot(c, sunDir)));
+        }
+        extent += 2f;
+        float back = along + 50f;
+        var lightCam = new Camera3D(M(centre - sunDir * back), M(centre), M(up), extent * 2f, CameraProjection.Orthographic);
+        Raylib.BeginTextureMode(staticMap);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetClipPlanes(1.0, back + along + 10.0);
+        Raylib.BeginMode3D(lightCam);
+        var view = Rlgl.GetMatrixModelview();
+        var proj = Rlgl.GetMatrixProjection();
+        var vp = Raymath.MatrixMultiply(view, proj);
+        Rlgl.DrawRenderBatchActive();
+        // Back faces into the map: the lit side of a closed shape then never shadows itself.
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableShader(staticDepth.Id);
+        Rlgl.SetUniformMatrix(staticDepthMvp, vp);
+        // One size of squares holds everything once: the shadows are drawn from those, once.
+        int band = StaticScenery.FirstBand[StaticScenery.ShadowLevel];
+        var casters = new List<(StaticBatch Batch, GpuStaticBatches.Entry Gpu)>();
+        foreach (var chunk in scenery.Chunks)
+            foreach (var b in chunk.Level == StaticScenery.ShadowLevel ? chunk.Batches : [])
+                if (b.Mesh.Casters[band].Count > 0) casters.Add((b, statics.Get(b)));
+        uint bound = 0;
+        foreach (var (b, e) in casters)
+        {
+            var range = b.Mesh.Casters[band];
+            bound = GpuStaticBatches.Bind(e, bound);
+            GpuStaticBatches.Draw(e, range.Start, range.Count);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        staticVp = vp;
+        float texel = extent * 2f / StaticShadowMapSize;
+        float depthRange = (float)(back + along + 10.0 - 1.0);
+        staticTexel = new Vector3(1f / StaticShadowMapSize, texel * 1.5f / depthRange, 0f);
+        bakedVersion = scenery.ShadowVersion;
+        bakedSun = sunDir;
+        baked = true;
+    }
+
+    /// <summary>The moving things' shadows into the small map round the camera.</summary>
+    private void DrawMovingShadows(Vector3 sunDir)
+    {
+        var centre = plan.ShadowCentre;
+        var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        const float back = 150f;
+        var lightCam = new Camera3D(M(centre - sunDir * back), M(centre), M(up), DrawPlan.ShadowHalfExtent * 2f, CameraProjection.Orthographic);
+        Raylib.BeginTextureMode(movingMap);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetClipPlanes(1.0, 400.0);
+        Raylib.BeginMode3D(lightCam);
+        var view = Rlgl.GetMatrixModelview();
+        var proj = Rlgl.GetMatrixProjection();
+        movingVp = Raymath.MatrixMultiply(view, proj);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableShader(movingDepth.Id);
+        Rlgl.SetUniformMatrix(movingDepthMvp, movingVp);
+        var casters = plan.Casters;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var g = casters[i];
+            if (g.Count == 0) continue;
+            var entry = meshes.Get(g.Mesh);
+            if (g.SubMesh >= entry.Parts.Length || entry.Parts[g.SubMesh].VaoId == 0) continue;
+            var part = entry.Parts[g.SubMesh];
+            DrawEach(part, g, movingDepthModel);
+        }
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        float texel = DrawPlan.ShadowHalfExtent * 2f / movingMapSize;
+        movingTexel = new Vector3(1f / movingMapSize, texel * 1.5f / 399f, 0f);
+    }
+
+    /// <summary>
+    /// Draws each object of a group with the program in use, its matrix a uniform: with the mesh bound
+    /// once, a draw costs a software renderer little, far less than instancing's buffers do.
+    /// </summary>
+    private void DrawEach(Raylib_cs.Mesh part, DrawPlan.Group g, int modelLocation)
+    {
+        Rlgl.EnableVertexArray(part.VaoId);
+        for (int k = 0; k < g.Count; k++)
+        {
+            if (modelLocation >= 0) Rlgl.SetUniformMatrix(modelLocation, Matrix4x4.Transpose(g.Transforms[k] * MirrorX));
+            if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+            else Rlgl.DrawVertexArray(0, part.VertexCount);
+        }
+        Rlgl.DisableVertexArray();
+        calls += g.Count;
+        triangles += (long)part.TriangleCount * g.Count;
+    }
+
+    // ---- the scene ----------------------------------------------------------------------------
+
+    private void DrawWorld(World world, PCamera cam, int width, int height, RenderQuality quality)
+    {
+        var settings = world.Rendering.Settings;
+        Raylib.ClearBackground(cam.ClearFlags == CameraClearFlags.SolidColor ? ToRaylib(cam.BackgroundColor) : new RColor(40, 44, 52, 255));
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        var camFwd = Vector3.Transform(Vector3.UnitZ, camRot);
+        var camUp = Vector3.Transform(Vector3.UnitY, camRot);
+        float near = Math.Max(0.01f, cam.NearClipPlane);
+        float far = Math.Max(near + 1f, MathF.Min(cam.FarClipPlane, quality.DrawDistance + 5f));
+        var rcam = new Camera3D(M(camPos), M(camPos + camFwd), M(camUp), cam.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(rcam);
+        var vp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+
+        var features = ShaderFeatures.None;
+        if (settings.Fog) features |= ShaderFeatures.Fog;
+        if (quality.HazeStart < quality.DrawDistance && quality.DrawDistance < cam.FarClipPlane) features |= ShaderFeatures.Haze;
+        bool shadows = ShadowsWanted(world, quality);
+        if (shadows && baked) features |= ShaderFeatures.StaticShadows;
+        if (shadows && quality.Shadows == ShadowQuality.Soft) features |= ShaderFeatures.SoftShadows;
+        if (hardwareCompare) features |= ShaderFeatures.HardwareCompare;
+        bool movingShadows = shadows && plan.AnyCasters && movingMap.Id != 0;
+        var frame = new FrameValues(world, cam, vp, near, far, quality, shadows);
+
+        if (shadows)
+        {
+            // The shadow maps stay bound on their own texture units for the whole pass.
+            if (baked)
+            {
+                Rlgl.ActiveTextureSlot(StaticMapSlot);
+                Rlgl.EnableTexture(staticMap.Depth.Id);
+            }
+            if (movingShadows)
+            {
+                Rlgl.ActiveTextureSlot(MovingMapSlot);
+                Rlgl.EnableTexture(movingMap.Depth.Id);
+            }
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        // The moving things first: the vehicle in front of the camera hides much of what lies behind it.
+        DrawMoving(frame, features, movingShadows, transparent: false);
+        DrawStatic(frame, features, movingShadows, transparent: false);
+
+        // The sky after the solid surfaces, behind them: only the pixels they left uncovered are shaded.
+        if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox != null)
+        {
+            Raylib.EndMode3D();
+            DrawSky(cam, settings.Skybox, width, height);
+            Rlgl.SetClipPlanes(near, far);
+            Raylib.BeginMode3D(rcam);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawStatic(frame, features, movingShadows, transparent: true);
+        DrawMoving(frame, features, movingShadows, transparent: true);
+        Rlgl.EnableDepthMask();
+        DrawParticles(world.Rendering, rcam, quality.ParticleShare);
+        Raylib.EndMode3D();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(StaticMapSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(MovingMapSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    /// <summary>The values every surface program of a frame takes.</summary>
+    private readonly struct FrameValues
+    {
+        public readonly Matrix4x4 Vp;
+        public readonly Vector3 SunDir, SunColor, Ambient;
+        public readonly Vector4 Fog, Haze;
+        public readonly Vector3 FogColor;
+        public readonly float ShadowStrength;
+
+        public FrameValues(World world, PCamera cam, Matrix4x4 vp, float near, float far, RenderQuality quality, bool shadows)
+        {
+            var settings = world.Rendering.Settings;
+            var sun = world.Rendering.Sun;
+            Vp = vp;
+            SunDir = SunDirection(world);
+            SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f, 0.96f, 0.88f);
+            Ambient = Rgb(settings.AmbientColor) * settings.AmbientIntensity;
+            Fog = new Vector4(settings.Fog ? 1f : 0f, settings.FogDensity, near, far);
+            Haze = new Vector4(quality.HazeStart, quality.DrawDistance, 0f, 0f);
+            FogColor = Rgb(settings.FogColor);
+            ShadowStrength = shadows ? (sun?.ShadowStrength ?? 0.8f) : 0f;
+        }
+    }
+
+    /// <summary>Puts the frame's values into a program the first time it is used in the frame.</summary>
+    private void Begin(Program p, in FrameValues f)
+    {
+        if (p.Frame == frameNumber) return;
+        p.Frame = frameNumber;
+        var s = p.Shader;
+        Set(s, p.SunDirection, M(f.SunDir));
+        Set(s, p.SunColor, f.SunColor);
+        Set(s, p.Ambient, f.Ambient);
+        Set(s, p.Ground, f.Ambient * 0.6f);
+        Set(s, p.Fog, f.Fog);
+        Set(s, p.FogColor, f.FogColor);
+        Set(s, p.Haze, new Vector2(f.Haze.X, f.Haze.Y));
+        Set(s, p.ShadowStrength, f.ShadowStrength);
+        SetMatrix(s, p.StaticVp, staticVp);
+        SetMatrix(s, p.MovingVp, movingVp);
+        Set(s, p.StaticTexel, staticTexel);
+        Set(s, p.MovingTexel, movingTexel);
+        Rlgl.EnableShader(s.Id);
+        SetInt(p.StaticMap, StaticMapSlot);
+        SetInt(p.MovingMap, MovingMapSlot);
+        SetInt(p.Texture0, 0);
+        if (p.Mvp >= 0) Rlgl.SetUniformMatrix(p.Mvp, f.Vp);
+    }
+
+    private void DrawStatic(in FrameValues frame, ShaderFeatures features, bool movingShadows, bool transparent)
+    {
+        var list = plan.Static;
+        Program? current = null;
+        uint boundTexture = uint.MaxValue;
+        uint bound = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var d = list[i];
+            var b = d.Batch;
+            if (b.Transparent != transparent) continue;
+            var f = features;
+            if (b.Texture != null) f |= ShaderFeatures.Texture;
+            if (movingShadows && d.MovingShadows) f |= ShaderFeatures.MovingShadows;
+            if ((f & (ShaderFeatures.StaticShadows | ShaderFeatures.MovingShadows)) == 0) f &= ~ShaderFeatures.SoftShadows;
+            var p = ProgramFor(true, f);
+            if (p != current)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Begin(p, frame);
+                Rlgl.EnableShader(p.Shader.Id);
+                current = p;
+                boundTexture = uint.MaxValue;
+            }
+            uint tex = b.Texture != null ? textures.Get(b.Texture).Id : white.Id;
+            if (tex != boundTexture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(tex);
+                boundTexture = tex;
+            }
+            var range = b.Mesh.Bands[d.Band];
+            var e = statics.Get(b);
+            bound = GpuStaticBatches.Bind(e, bound);
+            GpuStaticBatches.Draw(e, range.Start, range.Count);
+            calls++;
+            triangles += range.Count / 3;
+        }
+        if (current != null)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+        }
+    }
+
+    private void DrawMoving(in FrameValues frame, ShaderFeatures features, bool movingShadows, bool transparent)
+    {
+        var groups = plan.Visible;
+        Program? current = null;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.Count == 0) continue;
+            var m = g.Material;
+            if (m.IsTransparent != transparent) continue;
+            var entry = meshes.Get(g.Mesh);
+            if (g.SubMesh >= entry.Parts.Length || entry.Parts[g.SubMesh].VaoId == 0) continue;
+            var f = features;
+            if (m.MainTexture != null) f |= ShaderFeatures.Texture;
+            if (movingShadows) f |= ShaderFeatures.MovingShadows;
+            if (m.Emissive) f &= ~(ShaderFeatures.StaticShadows | ShaderFeatures.MovingShadows);
+            if ((f & (ShaderFeatures.StaticShadows | ShaderFeatures.MovingShadows)) == 0) f &= ~ShaderFeatures.SoftShadows;
+            var p = ProgramFor(false, f);
+            if (p != current)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Begin(p, frame);
+                Rlgl.EnableShader(p.Shader.Id);
+                current = p;
+            }
+            var uv = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
+            var colour = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A);
+            float emissive = m.Emissive ? 1f : 0f;
+            if (p.UvTransform >= 0) Rlgl.SetUniform(p.UvTransform, &uv, (int)ShaderUniformDataType.Vec4, 1);
+            if (p.ColDiffuse >= 0) Rlgl.SetUniform(p.ColDiffuse, &colour, (int)ShaderUniformDataType.Vec4, 1);
+            if (p.Emissive >= 0) Rlgl.SetUniform(p.Emissive, &emissive, (int)ShaderUniformDataType.Float, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(m.MainTexture != null ? textures.Get(m.MainTexture).Id : white.Id);
+            var part = entry.Parts[g.SubMesh];
+            DrawEach(part, g, p.Model);
+        }
+        if (current != null) Rlgl.DisableShader();
+    }
+
+    private static (float TanX, float TanY) Tans(PCamera cam, int width, int height)
     {
         float ty = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         return (ty * width / Math.Max(1, height), ty);
@@ -242,191 +680,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        calls++;
     }
 
-    private readonly record struct Prepared(Light? Sun, Vector3 SunDir, bool Shadows, Matrix4x4 LightVp);
-
-    /// <summary>Sorts the objects into instanced groups and draws the shadow map.</summary>
-    private Prepared Prepare(World world, PCamera cam, int width, int height)
-    {
-        var rendering = world.Rendering;
-        var camPos = cam.Transform.Position;
-        var camFwd = Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation);
-        var sun = rendering.Sun;
-        var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : DefaultSunDirection;
-        bool shadows = ShadowsEnabled && shadowMap.Id != 0 && (sun == null || sun.Shadows) && (sun?.ShadowStrength ?? 0.8f) > 0f;
-        var shadowCentre = camPos + camFwd * (ShadowHalfExtent * 0.7f);
-        shadowCentre.Y = Math.Min(shadowCentre.Y, camPos.Y);
-        Collect(rendering, cam, width, height, shadows, shadowCentre);
-        var lightVp = shadows ? DrawShadowMap(shadowCentre, sunDir) : Matrix4x4.Identity;
-        return new Prepared(sun, sunDir, shadows, lightVp);
-    }
-
-    private void DrawScene(World world, PCamera cam, RenderSettings settings, Prepared prep, int width, int height)
-    {
-        var rendering = world.Rendering;
-        var camPos = cam.Transform.Position;
-        var camRot = cam.Transform.Rotation;
-        var camFwd = Vector3.Transform(Vector3.UnitZ, camRot);
-        var camUp = Vector3.Transform(Vector3.UnitY, camRot);
-        var (sun, sunDir, shadows, lightVp) = prep;
-
-        var rcam = new Camera3D(M(camPos), M(camPos + camFwd), M(camUp), cam.FieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 1f, cam.FarClipPlane));
-        Raylib.BeginMode3D(rcam);
-
-        var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f, 0.96f, 0.88f);
-        var ambient = Rgb(settings.AmbientColor) * settings.AmbientIntensity;
-        Set(lit, locSunDir, M(sunDir));
-        Set(lit, locSunColor, sunColor);
-        Set(lit, locAmbient, ambient);
-        Set(lit, locGround, ambient * 0.6f);
-        Set(lit, locFog, new Vector4(settings.Fog ? 1f : 0f, settings.FogDensity, Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 1f, cam.FarClipPlane)));
-        Set(lit, locFogColor, Rgb(settings.FogColor));
-        Set(lit, locShadowStrength, shadows ? (sun?.ShadowStrength ?? 0.8f) : 0f);
-        Set(lit, locShadowTexel, 1f / ShadowMapSize);
-        if (locLightVp >= 0) Raylib.SetShaderValueMatrix(lit, locLightVp, lightVp);
-        if (shadows)
-        {
-            int slot = 10;
-            Rlgl.EnableShader(lit.Id);
-            Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(shadowMap.Depth.Id);
-            Rlgl.SetUniform(locShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.ActiveTextureSlot(0);
-        }
-
-        int calls = 0;
-        transparent.Clear();
-        foreach (var (key, g) in visible)
-        {
-            if (g.Count == 0) continue;
-            if (key.Material.IsTransparent) { transparent.Add((key, g)); continue; }
-            DrawGroup(key, g);
-            calls++;
-        }
-        // The sky after the solid objects, behind them: only the pixels they left uncovered are shaded.
-        if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox != null)
-        {
-            Raylib.EndMode3D();
-            DrawSky(cam, settings.Skybox, width, height);
-            Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 1f, cam.FarClipPlane));
-            Raylib.BeginMode3D(rcam);
-        }
-        if (transparent.Count > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var (key, g) in transparent) { DrawGroup(key, g); calls++; }
-            Rlgl.EnableDepthMask();
-        }
-        DrawParticles(rendering, rcam);
-        Raylib.EndMode3D();
-        if (shadows)
-        {
-            Rlgl.ActiveTextureSlot(10);
-            Rlgl.DisableTexture();
-            Rlgl.ActiveTextureSlot(0);
-        }
-        LastDrawCalls = calls;
-    }
-
-    private void DrawGroup(GroupKey key, Group g)
-    {
-        var m = key.Material;
-        var map = litMaterial.Maps;
-        map[0].Color = ToRaylib(m.Color);
-        map[0].Texture = m.MainTexture != null ? textures.Get(m.MainTexture) : white;
-        Set(lit, locUv, new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y));
-        Set(lit, locEmissive, m.Emissive ? 1f : 0f);
-        Raylib.DrawMeshInstanced(key.Mesh.Parts[key.Part], litMaterial, g.Transforms, g.Count);
-    }
-
-    private Matrix4x4 DrawShadowMap(Vector3 centre, Vector3 sunDir)
-    {
-        var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightCam = new Camera3D(M(centre - sunDir * 150f), M(centre), M(up), ShadowHalfExtent * 2f, CameraProjection.Orthographic);
-        Raylib.BeginTextureMode(shadowMap);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetClipPlanes(1.0, 400.0);
-        Raylib.BeginMode3D(lightCam);
-        var view = Rlgl.GetMatrixModelview();
-        var proj = Rlgl.GetMatrixProjection();
-        foreach (var (key, g) in casters)
-            if (g.Count > 0) Raylib.DrawMeshInstanced(key.Mesh.Parts[key.Part], depthMaterial, g.Transforms, g.Count);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        return Raymath.MatrixMultiply(view, proj);
-    }
-
-    private void Collect(RenderingSystem rendering, PCamera cam, int width, int height, bool shadows, Vector3 shadowCentre)
-    {
-        foreach (var g in visible.Values) g.Count = 0;
-        foreach (var g in casters.Values) g.Count = 0;
-        var view = cam.WorldToCameraMatrix;
-        var (tx, ty) = Tans(cam, width, height);
-        float kx = MathF.Sqrt(1f + tx * tx), ky = MathF.Sqrt(1f + ty * ty);
-        float near = cam.NearClipPlane, far = cam.FarClipPlane;
-        float shadowReach = ShadowHalfExtent * 1.45f;
-        float pixelsPerUnit = height / (2f * ty);
-        int objects = 0;
-
-        var list = rendering.Renderers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if (!r.IsVisible) continue;
-            var entry = meshes.Get(r.Mesh!);
-            if (entry.Parts.Length == 0) continue;
-            var l2w = r.Transform.LocalToWorldMatrix;
-            var centre = Vector3.Transform(entry.Centre, l2w);
-            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
-                l2w.M11 * l2w.M11 + l2w.M12 * l2w.M12 + l2w.M13 * l2w.M13,
-                l2w.M21 * l2w.M21 + l2w.M22 * l2w.M22 + l2w.M23 * l2w.M23),
-                l2w.M31 * l2w.M31 + l2w.M32 * l2w.M32 + l2w.M33 * l2w.M33));
-            float radius = entry.Radius * scale;
-
-            var v = Vector3.Transform(centre, view);
-            // Things smaller than about a pixel at their distance are left out (window frames far off).
-            bool inView = v.Z > near - radius && v.Z < far + radius && radius * pixelsPerUnit >= v.Z * 0.6f
-                && (v.X - v.Z * tx) / kx <= radius && (-v.X - v.Z * tx) / kx <= radius
-                && (v.Y - v.Z * ty) / ky <= radius && (-v.Y - v.Z * ty) / ky <= radius;
-            bool casts = shadows && r.CastShadows && radius > 0.08f && Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(shadowCentre.X, shadowCentre.Z)) < shadowReach + radius;
-            if (!inView && !casts) continue;
-            if (inView) objects++;
-
-            var m = Matrix4x4.Transpose(l2w * Mirror);
-            for (int p = 0; p < entry.Parts.Length; p++)
-            {
-                if (entry.Parts[p].VaoId == 0) continue;
-                var mat = r.GetSharedMaterial(Math.Min(p, r.MaterialCount - 1)) ?? fallback;
-                var key = new GroupKey(entry, p, mat);
-                if (inView) Get(visible, key).Add(m);
-                if (casts && !mat.IsTransparent) Get(casters, key).Add(m);
-            }
-        }
-        LastObjects = objects;
-        Prune(visible);
-        Prune(casters);
-    }
-
-    private static Group Get(Dictionary<GroupKey, Group> d, GroupKey k)
-    {
-        if (!d.TryGetValue(k, out var g)) d[k] = g = new Group();
-        return g;
-    }
-
-    /// <summary>Drops groups that were empty this frame so materials and meshes no longer used can go.</summary>
-    private static void Prune(Dictionary<GroupKey, Group> d)
-    {
-        if (d.Count < 256) return;
-        foreach (var (k, g) in d.ToArray()) if (g.Count == 0) d.Remove(k);
-    }
-
-    private void DrawParticles(RenderingSystem rendering, Camera3D rcam)
+    private void DrawParticles(RenderingSystem rendering, Camera3D rcam, float share)
     {
         var systems = rendering.ParticleSystems;
         bool any = false;
+        // A steady share: each particle keeps its place in or out, so none flickers.
+        uint keep = (uint)(Math.Clamp(share, 0f, 1f) * 1024f);
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
@@ -437,26 +699,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < parts.Count; k++)
             {
                 var p = parts[k];
+                if (keep < 1024 && ((p.Id * 2654435761u) >> 22) >= keep) continue;
                 var c = ps.ColorOf(p);
                 if (c.A <= 0.004f) continue;
                 Raylib.DrawBillboard(rcam, tex, M(p.Position), ps.SizeOf(p), ToRaylib(c));
             }
         }
-        if (any) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
+        if (any) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); calls++; }
     }
 
     public void Dispose()
     {
         meshes.Dispose();
         textures.Dispose();
+        statics.Dispose();
         Raylib.UnloadTexture(dot);
-        if (shadowMap.Id != 0)
-        {
-            Rlgl.UnloadTexture(shadowMap.Depth.Id);
-            Rlgl.UnloadFramebuffer(shadowMap.Id);
-        }
-        Raylib.UnloadShader(lit);
-        Raylib.UnloadShader(depth);
+        UnloadShadowMap(ref staticMap);
+        UnloadShadowMap(ref movingMap);
+        if (scaled.Id != 0) Raylib.UnloadRenderTexture(scaled);
+        foreach (var p in programs.Values) Raylib.UnloadShader(p.Shader);
+        Raylib.UnloadShader(staticDepth);
+        Raylib.UnloadShader(movingDepth);
         Raylib.UnloadShader(sky);
     }
 }

@@ -1,98 +1,265 @@
+using System.Text;
+
 namespace Roadworks.Rendering;
 
-/// <summary>The window's GLSL programs: the lit instanced surface shader, its depth-only shadow pass and the sky.</summary>
+/// <summary>What a surface shader does; each mix is compiled on its own, without the code it does not use.</summary>
+[Flags]
+internal enum ShaderFeatures
+{
+    None = 0,
+    /// <summary>Samples the surface's picture (plain colours skip the look-up).</summary>
+    Texture = 1,
+    /// <summary>Looks up the fixed scenery's baked shadow map.</summary>
+    StaticShadows = 2,
+    /// <summary>Looks up the shadow map of the moving things round the camera.</summary>
+    MovingShadows = 4,
+    /// <summary>Four look-ups per shadow map instead of one, for soft edges.</summary>
+    SoftShadows = 8,
+    /// <summary>The shadow maps compare depths in the texture unit (one look-up is already smoothed).</summary>
+    HardwareCompare = 16,
+    /// <summary>The scene's fog.</summary>
+    Fog = 32,
+    /// <summary>The haze that hides the draw distance.</summary>
+    Haze = 64,
+}
+
+/// <summary>
+/// The window's GLSL programs. Surfaces carry their light in two colours worked out beforehand (baked
+/// into the static scenery's vertices, or per vertex for moving things): what the sky gives and what the
+/// sun adds where it is not in shadow. A pixel then costs its picture, its shadow look-ups and the haze.
+/// Software OpenGL pays for every value passed from the vertex to the fragment stage, so they are few.
+/// </summary>
 internal static class Shaders
 {
-    // Software OpenGL pays for every value passed from the vertex to the fragment stage, so the lit
-    // shader passes only eight: the picture coordinate, the normal and the shadow-map position; the
-    // haze takes its distance from the depth of the pixel.
-    public const string LitVertex = """
-        #version 330
+    private static string Header(ShaderFeatures f)
+    {
+        var s = new StringBuilder("#version 330\n");
+        foreach (var flag in Enum.GetValues<ShaderFeatures>())
+            if (flag != ShaderFeatures.None && f.HasFlag(flag)) s.Append("#define ").Append(flag.ToString().ToUpperInvariant()).Append('\n');
+        return s.ToString();
+    }
+
+    private const string Varyings = """
+        #if defined(STATICSHADOWS) || defined(MOVINGSHADOWS)
+        #define SHADOWED
+        #endif
+        out vec2 fragTexCoord;
+        // Without shadows the sun and the sky go on as one light; with them, apart.
+        out vec4 fragLit;
+        #ifdef SHADOWED
+        out vec3 fragSun;
+        #endif
+        #ifdef STATICSHADOWS
+        out vec3 fragStaticPos;
+        uniform mat4 staticVP;
+        #endif
+        #ifdef MOVINGSHADOWS
+        out vec3 fragMovingPos;
+        uniform mat4 movingVP;
+        #endif
+
+        void pass(vec4 lit, vec3 sun, vec4 world)
+        {
+        #ifdef SHADOWED
+            fragLit = lit;
+            fragSun = sun;
+        #else
+            fragLit = vec4(lit.rgb + sun, lit.a);
+        #endif
+        #ifdef STATICSHADOWS
+            // The sun's projections are orthographic: no division needed per pixel.
+            fragStaticPos = (staticVP * world).xyz * 0.5 + 0.5;
+        #endif
+        #ifdef MOVINGSHADOWS
+            fragMovingPos = (movingVP * world).xyz * 0.5 + 0.5;
+        #endif
+        }
+
+        """;
+
+    /// <summary>The fixed scenery: world-space vertices with their light baked in.</summary>
+    public static string StaticVertex(ShaderFeatures f) => Header(f) + """
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec4 vertexLit;
+        layout(location = 3) in vec4 vertexSun;
+        uniform mat4 mvp;
+
+        """ + Varyings + """
+        void main()
+        {
+            vec4 world = vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            pass(vertexLit, vertexSun.rgb, world);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Moving things, one draw each: lit per vertex with the same sky and sun the scenery was baked with.</summary>
+    public static string MovingVertex(ShaderFeatures f) => Header(f) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        // Above Raylib's fixed attribute slots (0..7): its default colour and tangent values would overwrite it.
-        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 lightVP;
+        uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec3 fragShadowPos;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 groundColor;
+        uniform float emissive;
+
+        """ + Varyings + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             // Rotation times scale (no shear): the inverse transpose is the matrix with the scale divided out twice.
             mat3 m = mat3(instanceTransform);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
+            vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            // The sun's projection is orthographic: no division needed per pixel.
-            fragShadowPos = (lightVP * world).xyz * 0.5 + 0.5;
+            if (emissive > 0.5) pass(vec4(colDiffuse.rgb * 0.5, colDiffuse.a), vec3(0.0), world);
+            else
+            {
+                // Sky light from above, a little bounce from the ground below; the sun as it meets the surface.
+                float ndl = max(dot(n, -sunDirection), 0.0);
+                vec3 sky = mix(groundColor, ambientColor, 0.5 + 0.5 * n.y);
+                pass(vec4(colDiffuse.rgb * sky * 0.5, colDiffuse.a), colDiffuse.rgb * sunColor * ndl * 0.5, world);
+            }
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>Every surface: picture × 2 × (sky + sun × sunlit), then the fog and the haze.</summary>
+    public static string SurfaceFragment(ShaderFeatures f) => Header(f) + """
+        #if defined(STATICSHADOWS) || defined(MOVINGSHADOWS)
+        #define SHADOWED
+        #endif
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragShadowPos;
+        in vec4 fragLit;
+        #ifdef SHADOWED
+        in vec3 fragSun;
+        #endif
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 groundColor;
-        uniform float emissive;
+        uniform float shadowStrength;
         uniform vec4 fog;
         uniform vec3 fogColor;
-        uniform sampler2D shadowMap;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
+        uniform vec2 haze;
         out vec4 finalColor;
 
-        float sunVisibility(float ndl)
+        #ifdef HARDWARECOMPARE
+        #define SHADOWMAP sampler2DShadow
+        #else
+        #define SHADOWMAP sampler2D
+        #endif
+
+        #if defined(STATICSHADOWS) || defined(MOVINGSHADOWS)
+        // x: one texel, y: the bias (depth units). The maps hold the casters' back faces, so a lit surface
+        // lies a whole thickness in front of what it is compared with and a small bias is enough.
+        float tap(SHADOWMAP map, vec3 p, float bias)
         {
-            vec3 p = fragShadowPos;
-            if (shadowStrength <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - ndl), 0.0006);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x += 2)
-                for (int y = -1; y <= 1; y += 2)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * 0.75 * shadowTexel).r) ? 0.0 : 1.0;
-            return mix(1.0, lit * 0.25, shadowStrength);
+        #ifdef HARDWARECOMPARE
+            return texture(map, vec3(p.xy, p.z - bias));
+        #else
+            return p.z - bias > texture(map, p.xy).r ? 0.0 : 1.0;
+        #endif
         }
+
+        bool outside(vec3 p) { return p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0; }
+
+        float sunlit1(SHADOWMAP map, vec3 p, vec3 texel)
+        {
+            return outside(p) ? 1.0 : tap(map, p, texel.y);
+        }
+
+        float sunlit4(SHADOWMAP map, vec3 p, vec3 texel)
+        {
+            if (outside(p)) return 1.0;
+            float bias = texel.y;
+            float d = 0.75 * texel.x;
+            return 0.25 * (tap(map, p + vec3(-d, -d, 0.0), bias) + tap(map, p + vec3(d, -d, 0.0), bias)
+                + tap(map, p + vec3(-d, d, 0.0), bias) + tap(map, p + vec3(d, d, 0.0), bias));
+        }
+        #endif
+
+        // Soft: four look-ups in the sharp map round the camera; in the baked map one compared look-up
+        // is already smoothed over its (larger) texels, so only hand-made compares take four.
+        #if defined(SOFTSHADOWS) && !defined(HARDWARECOMPARE)
+        #define STATICLIT sunlit4
+        #else
+        #define STATICLIT sunlit1
+        #endif
+        #ifdef SOFTSHADOWS
+        #define MOVINGLIT sunlit4
+        #else
+        #define MOVINGLIT sunlit1
+        #endif
+
+        #ifdef STATICSHADOWS
+        in vec3 fragStaticPos;
+        uniform SHADOWMAP staticMap;
+        uniform vec3 staticTexel;
+        #endif
+        #ifdef MOVINGSHADOWS
+        in vec3 fragMovingPos;
+        uniform SHADOWMAP movingMap;
+        uniform vec3 movingTexel;
+        #endif
 
         void main()
         {
-            vec4 base = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse;
-            vec3 color = base.rgb;
-            if (emissive < 0.5)
+        #ifdef TEXTURE
+            vec4 base = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
+        #else
+            vec4 base = vec4(1.0);
+        #endif
+        #ifdef SHADOWED
+            vec3 light = fragLit.rgb;
+            // Only where the sun reaches at all is it worth looking up the shadows.
+            if (fragSun.r + fragSun.g + fragSun.b > 0.0)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float ndl = max(dot(n, -sunDirection), 0.0);
-                float vis = ndl > 0.0 ? sunVisibility(ndl) : 1.0;
-                // Sky light from above, a little bounce from the ground below.
-                vec3 ambient = mix(groundColor, ambientColor, 0.5 + 0.5 * n.y);
-                color *= ambient + sunColor * ndl * vis;
+                float vis = 1.0;
+        #ifdef STATICSHADOWS
+                vis = STATICLIT(staticMap, fragStaticPos, staticTexel);
+        #endif
+        #ifdef MOVINGSHADOWS
+                vis = min(vis, MOVINGLIT(movingMap, fragMovingPos, movingTexel));
+        #endif
+                light += fragSun * mix(1.0, vis, shadowStrength);
             }
-            if (fog.x > 0.0)
-            {
-                // Distance along the view from the depth buffer value (fog.zw: near and far planes).
-                float zn = gl_FragCoord.z * 2.0 - 1.0;
-                float dist = 2.0 * fog.z * fog.w / (fog.w + fog.z - zn * (fog.w - fog.z));
-                color = mix(fogColor, color, clamp(exp(-fog.y * dist), 0.0, 1.0));
-            }
-            finalColor = vec4(color, base.a);
+            vec3 color = base.rgb * 2.0 * light;
+        #else
+            vec3 color = base.rgb * 2.0 * fragLit.rgb;
+        #endif
+        #if defined(FOG) || defined(HAZE)
+            // Distance along the view from the depth buffer value (fog.zw: near and far planes).
+            float zn = gl_FragCoord.z * 2.0 - 1.0;
+            float dist = 2.0 * fog.z * fog.w / (fog.w + fog.z - zn * (fog.w - fog.z));
+            float clear = 1.0;
+        #ifdef FOG
+            clear = exp(-fog.y * dist);
+        #endif
+        #ifdef HAZE
+            clear *= 1.0 - smoothstep(haze.x, haze.y, dist);
+        #endif
+            color = mix(fogColor, color, clamp(clear, 0.0, 1.0));
+        #endif
+            finalColor = vec4(color, base.a * fragLit.a);
         }
         """;
 
-    public const string DepthVertex = """
+    public const string StaticDepthVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string MovingDepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;

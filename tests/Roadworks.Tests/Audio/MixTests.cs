@@ -157,6 +157,28 @@ public class MixTests
         Assert.Equal(gain, rig.Source.HeardGain, 2);
         Assert.Equal(pan, rig.Source.HeardPan, 2);
     }
+
+    [Fact]
+    public void One_shots_played_while_the_output_is_away_are_not_heard_when_it_comes_back()
+    {
+        // A replay in the window takes its world's output away while it plays slower or faster than 1x.
+        using var rig = new MixRig();
+        var blip = Tone(0.5f, 660f);
+        for (int i = 0; i < 5; i++)
+        {
+            rig.Source.PlayOneShot(blip);
+            rig.T.Host.Step();
+        }
+        var m = new AudioMixer();
+        rig.Audio.Output = m;
+        rig.T.Host.Step();
+        m.Render(new float[2 * 735]);
+        Assert.Equal(1, m.VoiceCount);
+        rig.Source.PlayOneShot(blip);
+        rig.T.Host.Step();
+        m.Render(new float[2 * 735]);
+        Assert.Equal(2, m.VoiceCount);
+    }
 }
 
 /// <summary>The renderer: what actually reaches the speakers, sample by sample.</summary>

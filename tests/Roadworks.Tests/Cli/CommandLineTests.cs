@@ -14,6 +14,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a file name", "--screenshot", "")]
     [InlineData("'.jpg' is not a picture type the game writes", "--screenshot", "shot.jpg")]
     [InlineData("--offline and --online contradict each other", "--offline", "--headless", "--online")]
+    [InlineData("--quality: 'ultra' is not low, medium or high", "--quality", "ultra")]
     public void Bad_options_print_one_line_and_the_usage_and_exit_2(string why, params string[] args)
     {
         var r = ProgramRunner.Run(args);

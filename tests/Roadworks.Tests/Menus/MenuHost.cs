@@ -31,6 +31,17 @@ internal static class MenuHost
         return t;
     }
 
+    /// <summary>A first start: the start screen, its consent accepted, on to the menu and its first frames there.</summary>
+    public static void ThroughConsentToMenu(this TestWorld t)
+    {
+        var h = t.Host;
+        h.Load(GameContent.StartScene);
+        h.Step();
+        h.Click("AcceptButton");
+        h.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
+        h.Step(3);
+    }
+
     public static MenuManager Manager(this TestWorld t) => t.Host.Find<MenuManager>()!;
 
     /// <summary>Which of the menu's panels and areas are shown, in a fixed order.</summary>

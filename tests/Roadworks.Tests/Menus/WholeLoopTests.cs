@@ -12,11 +12,7 @@ public class WholeLoopTests
     {
         using var t = MenuHost.Make();
         var h = t.Host;
-        h.Load(GameContent.StartScene);
-        h.Step();
-        h.Click("AcceptButton");
-        h.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
-        h.Step(3);
+        t.ThroughConsentToMenu();
         h.Click("PlayButton");
         h.Click("Level1");
         h.Click("NextButton");

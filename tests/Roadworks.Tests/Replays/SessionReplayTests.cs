@@ -50,11 +50,7 @@ public class SessionReplayTests
     {
         using var t = MenuHost.Make(online);
         var h = t.Host;
-        h.Load(GameContent.StartScene);
-        h.Step();
-        h.Click("AcceptButton");
-        h.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
-        h.Step(3);
+        t.ThroughConsentToMenu();
         h.Click("PlayButton");
         h.Click("Level1");
         h.Click("NextButton");

@@ -26,11 +26,7 @@ public class UnwritableFolderTests
         Assert.Equal($"{blocked} is a file, not a folder", t.World.Prefs.SaveProblem);
         Assert.True(t.World.Log.FileBroken);
 
-        h.Load(GameContent.StartScene);
-        h.Step();
-        h.Click("AcceptButton");
-        h.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
-        h.Step(3);
+        t.ThroughConsentToMenu();
         Assert.True(h.IsVisible("SaveNotice"));
         Assert.Equal(SaveProblemNotice.Heading, h.TextOf("SaveNotice/Heading"));
         Assert.Contains($"{blocked} is a file, not a folder", h.TextOf("SaveNotice/Reason"));

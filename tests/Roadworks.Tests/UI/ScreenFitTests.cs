@@ -25,12 +25,12 @@ public class ScreenFitTests
         ["menu"] =
         [
             "menu", "menu-settings", "menu-controls", "menu-controls-arm", "menu-controls-camera", "menu-interface",
-            "quit", "paint-shop", "level-selection", "menu-loading", "loading",
+            "menu-graphics", "quit", "paint-shop", "level-selection", "menu-loading", "loading",
         ],
         ["gameplay"] =
         [
-            "task-card", "gameplay", "gameplay-arm", "game-settings", "game-controls", "game-controls-arm",
-            "game-controls-camera", "game-interface", "pause", "watch-video", "failed", "complete",
+            "task-card", "gameplay", "gameplay-stop", "gameplay-arm", "game-settings", "game-controls", "game-controls-arm",
+            "game-controls-camera", "game-interface", "game-graphics", "pause", "watch-video", "failed", "complete",
         ],
     };
 
@@ -39,8 +39,8 @@ public class ScreenFitTests
     /// <summary>Cards over the game: they take the whole interface size at any of the window sizes.</summary>
     private static readonly HashSet<string> Cards =
     [
-        "menu-settings", "menu-controls", "menu-controls-arm", "menu-controls-camera", "menu-interface", "quit",
-        "task-card", "game-settings", "game-controls", "game-controls-arm", "game-controls-camera", "game-interface",
+        "menu-settings", "menu-controls", "menu-controls-arm", "menu-controls-camera", "menu-interface", "menu-graphics", "quit",
+        "task-card", "game-settings", "game-controls", "game-controls-arm", "game-controls-camera", "game-interface", "game-graphics",
         "pause", "watch-video", "failed", "complete",
     ];
     private static readonly float[] Scales = [0.75f, 1f, 1.25f, 1.5f];
@@ -74,6 +74,7 @@ public class ScreenFitTests
                 {
                     t.World.Prefs.SetFloat(InterfaceMenu.ScaleKey, scale);
                     t.Host.Step(2);
+                    if (screen == "gameplay-stop") ShowStopAndDump(t.World);
                     foreach (var p in Check(t.World, online && scene != "start"))
                         problems.Add($"{screen} at {scale * 100:0} %: {p}");
                     if (Cards.Contains(screen) && Taken(t.World) is var taken && MathF.Abs(taken - scale) > 0.01f)
@@ -134,7 +135,8 @@ public class ScreenFitTests
             case "menu-controls-arm" or "game-controls-arm": h.Click("Tab1"); break;
             case "menu-controls-camera" or "game-controls-camera": h.Click("Tab2"); break;
             case "menu-interface" or "game-interface": h.Click("ControlsBack"); h.Step(); h.Click("InterfaceButton"); break;
-            case "quit": h.Click("InterfaceBack"); h.Step(); menu!.OnSettingBack(); menu.ShowQuit(); break;
+            case "menu-graphics" or "game-graphics": h.Click("InterfaceBack"); h.Step(); h.Click("GraphicsButton"); break;
+            case "quit": h.Click("GraphicsBack"); h.Step(); menu!.OnSettingBack(); menu.ShowQuit(); break;
             case "paint-shop": menu!.OnclickStore(); break;
             case "level-selection": menu!.OnclickPlay(); break;
             case "menu-loading": menu!.StartCoroutine(menu.showad()); h.StepSeconds(0.5f); return;
@@ -146,8 +148,9 @@ public class ScreenFitTests
                 return;
             case "gameplay": h.Click("OKButton"); break;
             case "gameplay-arm": gm!.OnCraneControl(true); break;
+            case "gameplay-stop": break;
             case "game-settings": gm!.OnCraneControl(false); gm.OnClickSetting(); break;
-            case "pause": h.Click("InterfaceBack"); h.Step(); gm!.BackSetting(); gm.OnClickPause(); h.StepSeconds(4.2f); break;
+            case "pause": h.Click("GraphicsBack"); h.Step(); gm!.BackSetting(); gm.OnClickPause(); h.StepSeconds(4.2f); break;
             case "watch-video": gm!.OnClickResume(); gm.watchVideo(); break;
             case "failed": gm!.showGameplay(); gm.showLevelFailed(); h.StepSeconds(1.6f); break;
             // The failed panel settled the level's outcome: a new run of it may end the other way.
@@ -170,6 +173,16 @@ public class ScreenFitTests
             }
         }
         t.Host.Step(2);
+    }
+
+    /// <summary>
+    /// The stop prompt (shown while a machine rolls in its marker) together with the dump button of the dumper
+    /// levels: shown for the check as they would be (the level's own controllers hide them again next frame).
+    /// </summary>
+    private static void ShowStopAndDump(World world)
+    {
+        world.FindIncludingInactive("StopPrompt")!.SetActive(true);
+        GameManager.Instance!.dumperbtn!.SetActive(true);
     }
 
     // ---- the checks -----------------------------------------------------------------------------------

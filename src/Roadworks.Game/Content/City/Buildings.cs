@@ -31,15 +31,15 @@ public static class Buildings
         if (rng.NextDouble() < 0.7)
         {
             var p = new Vector3((float)(rng.NextDouble() - 0.5) * footprint.X * 0.5f, h + 1.2f, (float)(rng.NextDouble() - 0.5) * footprint.Y * 0.5f);
-            ModelKit.Box(t, "StairHouse", Paints.Concrete, p, new Vector3(3f, 2.2f, 3.5f));
+            Detail(ModelKit.Box(t, "StairHouse", Paints.Concrete, p, new Vector3(3f, 2.2f, 3.5f)));
         }
         if (rng.NextDouble() < 0.6)
         {
             var p = new Vector3((float)(rng.NextDouble() - 0.5) * footprint.X * 0.6f, h + 0.9f, (float)(rng.NextDouble() - 0.5) * footprint.Y * 0.6f);
-            ModelKit.Box(t, "Plant", Paints.MetalGrey, p, new Vector3(1.6f, 0.9f, 1.2f));
+            Detail(ModelKit.Box(t, "Plant", Paints.MetalGrey, p, new Vector3(1.6f, 0.9f, 1.2f)));
         }
         if (floors >= 8 && rng.NextDouble() < 0.5)
-            ModelKit.CylinderY(t, "Tank", Paints.MetalGrey, new Vector3(footprint.X * 0.25f, h + 2.2f, -footprint.Y * 0.2f), 2.2f, 2.8f);
+            Detail(ModelKit.CylinderY(t, "Tank", Paints.MetalGrey, new Vector3(footprint.X * 0.25f, h + 2.2f, -footprint.Y * 0.2f), 2.2f, 2.8f));
         if (style.ShopFront)
         {
             var awnings = new[] { Paints.AwningRed, Paints.AwningGreen, Paints.AwningBlue };
@@ -51,8 +51,18 @@ public static class Buildings
             var size = alongX ? new Vector3(width, 0.12f, 1.4f) : new Vector3(1.4f, 0.12f, width);
             float tilt = 12f;
             var euler = alongX ? new Vector3(dir.Z > 0 ? tilt : -tilt, 0, 0) : new Vector3(0, 0, dir.X > 0 ? -tilt : tilt);
-            ModelKit.Box(t, "Awning", awnings[rng.Next(awnings.Length)], centreFront, size, euler);
+            Detail(ModelKit.Box(t, "Awning", awnings[rng.Next(awnings.Length)], centreFront, size, euler), 3f);
         }
         return t;
+    }
+
+    /// <summary>
+    /// Rooftop plant and awnings go once they are a few pixels on screen, so far buildings are plain
+    /// blocks with their facade picture.
+    /// </summary>
+    private static void Detail(Platform.Scenes.GameObject part, float pixels = 5f)
+    {
+        var r = part.GetComponent<Platform.Rendering.MeshRenderer>();
+        if (r != null) r.HideBelowPixels = pixels;
     }
 }

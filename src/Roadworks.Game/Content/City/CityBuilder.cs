@@ -29,6 +29,10 @@ public static class CityBuilder
         var works = WorksSite.Build(root);
         var depot = DepotYard.Build(root);
         var signs = FinishSigns.Build(root, new Pose(CityLayout.RoadRow.Along(CityLayout.RoadRow.Length + 2f), 0f));
+        // The city never moves: it is drawn from merged batches with its light worked out once. The
+        // finish signs come and go with the levels, so they stay apart.
+        root.GameObject.MarkStatic();
+        signs.MarkStatic(false);
         return new CityScene(root, works, depot, signs);
     }
 

@@ -31,16 +31,8 @@ public static class FinishFloor
 
         // The word in the far half, clear of the border.
         const string word = "FINISH";
-        int width = (word.Length * (PixelFont.GlyphWidth + 1) - 1) * LetterX;
-        int left = (Size - width) / 2, top = 2 * Square + 16;
-        for (int i = 0; i < word.Length; i++)
-        {
-            var rows = PixelFont.Glyph(word[i]);
-            int gx = left + i * (PixelFont.GlyphWidth + 1) * LetterX;
-            for (int r = 0; r < PixelFont.GlyphHeight; r++)
-                for (int c = 0; c < PixelFont.GlyphWidth; c++)
-                    if (rows[r][c] == '#') TexturePainter.Rect(t, gx + c * LetterX, top + r * LetterY, LetterX, LetterY, ink);
-        }
+        int left = (Size - PixelFont.Measure(word, LetterX)) / 2, top = 2 * Square + 16;
+        PixelFont.Draw(t, word, left, top, LetterX, LetterY, ink);
 
         // The flag in the near half, flying from the top of its pole.
         int poleX = Size / 2 - 44, poleTop = top + PixelFont.GlyphHeight * LetterY + 18, poleBottom = Size - 2 * Square - 12;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadworks.Game.Graphics;
 using Roadworks.Platform.Mathematics;
+using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Content.City;
@@ -15,7 +16,9 @@ public static class StreetFurniture
         ModelKit.CylinderY(t, "Trunk", Paints.Bark, new Vector3(0, 1.5f * size, 0), 0.32f * size, 3f * size);
         var leaves = variant % 3 == 0 ? Paints.LeavesLight : Paints.Leaves;
         ModelKit.Sphere(t, "Crown", leaves, new Vector3(0, 4.2f * size, 0), new Vector3(3.6f, 3.2f, 3.6f) * size);
-        ModelKit.Sphere(t, "Crown2", leaves, new Vector3(0.7f * size, 5.1f * size, 0.3f * size), new Vector3(2.4f, 2.2f, 2.4f) * size);
+        var top = ModelKit.Sphere(t, "Crown2", leaves, new Vector3(0.7f * size, 5.1f * size, 0.3f * size), new Vector3(2.4f, 2.2f, 2.4f) * size);
+        // Far off the second crown is lost in the first.
+        Detail(top, 5f);
         return t;
     }
 
@@ -35,9 +38,16 @@ public static class StreetFurniture
         var t = ModelKit.Node(parent, "StreetLight", at, new Vector3(0, yaw, 0));
         ModelKit.CylinderY(t, "Pole", Paints.MetalGrey, new Vector3(0, 3.4f, 0), 0.18f, 6.8f);
         ModelKit.Box(t, "Arm", Paints.MetalGrey, new Vector3(0, 6.7f, 0.8f), new Vector3(0.12f, 0.12f, 1.8f));
-        ModelKit.Box(t, "Head", Paints.MetalDark, new Vector3(0, 6.6f, 1.7f), new Vector3(0.45f, 0.22f, 0.8f));
-        ModelKit.Box(t, "Lamp", Paints.Lamp, new Vector3(0, 6.47f, 1.7f), new Vector3(0.34f, 0.05f, 0.62f));
+        Detail(ModelKit.Box(t, "Head", Paints.MetalDark, new Vector3(0, 6.6f, 1.7f), new Vector3(0.45f, 0.22f, 0.8f)), 1f);
+        Detail(ModelKit.Box(t, "Lamp", Paints.Lamp, new Vector3(0, 6.47f, 1.7f), new Vector3(0.34f, 0.05f, 0.62f)), 1f);
         return t;
+    }
+
+    /// <summary>A part left out once it is smaller on screen than <paramref name="pixels"/> (radius).</summary>
+    private static void Detail(GameObject part, float pixels)
+    {
+        var r = part.GetComponent<MeshRenderer>();
+        if (r != null) r.HideBelowPixels = pixels;
     }
 
     public static Transform Bench(Transform parent, Vector3 at, float yaw)
