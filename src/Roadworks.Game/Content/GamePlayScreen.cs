@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadworks.Game.Ads;
 using Roadworks.Game.Analytics;
 using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
@@ -260,7 +261,8 @@ public static class GamePlayScreen
     private static GameObject LoadingCover(Transform root)
     {
         var panel = UiFactory.CreatePanel(root, "LoadingPanel", new Color(0.05f, 0.06f, 0.08f, 0.96f)).GameObject;
-        Label(panel.Transform, "Loading", "LOADING...", 48, RectTransform.Middle, Vector2.Zero, new Vector2(600, 70), Yellow, bold: true);
+        var label = Label(panel.Transform, "Loading", "LOADING...", 48, RectTransform.Middle, Vector2.Zero, new Vector2(600, 70), Yellow, bold: true);
+        panel.AddComponent<YieldsToAdOverlay>(y => y.Label = label);
         return panel;
     }
 

@@ -22,7 +22,9 @@ public class AdClearanceTests
     {
         ["start"] = new[] { "consent", "start" },
         ["menu"] = new[] { "menu", "menu-settings", "quit", "paint-shop", "level-selection", "menu-loading", "loading" },
-        ["gameplay"] = new[] { "task-card", "gameplay", "game-settings", "pause", "watch-video", "failed", "complete" },
+        ["gameplay"] = new[] { "task-card", "gameplay", "game-settings", "pause", "watch-video", "failed" },
+        // A level has one outcome: the won card and HOME from it get a run of their own.
+        ["won"] = new[] { "task-card", "gameplay", "complete", "home" },
     };
 
     private static readonly (int W, int H)[] Sizes = { (1280, 720), (1920, 1080), (1280, 1024) };
@@ -126,7 +128,18 @@ public class AdClearanceTests
             case "pause": gm!.BackSetting(); gm.OnClickPause(); h.StepSeconds(4.2f); break;
             case "watch-video": gm!.OnClickResume(); gm.watchVideo(); break;
             case "failed": gm!.showGameplay(); gm.showLevelFailed(); h.StepSeconds(1.6f); break;
-            case "complete": gm!.showGameplay(); gm.showlevelComplete(); h.StepSeconds(1.6f); break;
+            case "complete":
+                gm!.showGameplay();
+                gm.showlevelComplete();
+                h.StepSeconds(1.6f);
+                Assert.True(gm.levelCompletePanel!.ActiveSelf, "the complete card shows");
+                break;
+            case "home":
+                // HOME from the complete card, which had the native banner up: the loading screen into the menu.
+                gm!.OnClickHome();
+                h.RunUntil(() => ld_SceneLoaderUtils.GetLoader is { } l && l.TipText is { } tip && tip.GameObject.ActiveInHierarchy && tip.Content.Length > 0, 60 * 30, "the loading screen shows its tip");
+                h.StepSeconds(0.3f);
+                return;
         }
         Settle(t);
     }

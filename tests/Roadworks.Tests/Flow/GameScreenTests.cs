@@ -1,4 +1,5 @@
 using Roadworks.Game.Ads;
+using Roadworks.Game.Content;
 using Roadworks.Game.Flow;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.UI;
@@ -92,6 +93,11 @@ public class GameScreenTests
         Assert.Equal("01:59", rig.Host.TextOf("GamePlayPanel/TimerBox/Timer"));
     }
 
+    /// <summary>The lines on screen that say the game is loading, as drawn.</summary>
+    private static string[] LoadingWords(GamePlayRig rig) => rig.World.Ui.BuildDrawList()
+        .Where(i => i.Widget is Text t && t.Content.Contains("loading", StringComparison.OrdinalIgnoreCase) && i.Alpha * UiSystem.DrawColor(t, 1f).A > 0.01f)
+        .Select(i => ((Text)i.Widget).Content).ToArray();
+
     [Fact]
     public void BackKeyWhilePlaying_LoadingCoverThenAdThenPause_ThenBackKeyResumes()
     {
@@ -103,14 +109,18 @@ public class GameScreenTests
         Assert.Equal(0f, rig.TimeScale);
         rig.StepUntil(t0, 1.9);
         Assert.False(overlay.ActiveSelf);
+        Assert.Equal(["LOADING..."], LoadingWords(rig));
         rig.StepUntil(t0, 2.05);
         Assert.True(overlay.ActiveSelf);
         Assert.Equal("LoadingPanel", rig.Shown);
+        // The ad overlay's own word stands alone over the cover, not one word smudged over the other.
+        Assert.Equal([AdsContent.AuthoredLoadingText], LoadingWords(rig));
         rig.StepUntil(t0, 5.9);
         Assert.Equal("LoadingPanel", rig.Shown);
         rig.StepUntil(t0, 6.05);
         Assert.False(overlay.ActiveSelf);
         Assert.Equal("PausePanel", rig.Shown);
+        Assert.Empty(LoadingWords(rig));
         Assert.Equal(Zero, rig.TimeScale);
 
         rig.Host.Press(Key.Escape);
