@@ -337,7 +337,16 @@ public sealed class GameManager : Behaviour
         TimeScale(ZeroTime);
     }
 
-    public void OnClickHome() => LoadMenu();
+    /// <summary>
+    /// Back to the main menu. The pause, complete and failed panels carry the native banner (or the house
+    /// promotions in its place); it goes down here as it does for next and restart, or it would stand over
+    /// the loading screen's tip and progress bar until the menu is up.
+    /// </summary>
+    public void OnClickHome()
+    {
+        AdsController.Instance?.HideBannerNative();
+        LoadMenu();
+    }
 
     public void OnClickNext()
     {

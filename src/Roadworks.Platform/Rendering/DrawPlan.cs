@@ -164,13 +164,20 @@ public sealed class DrawPlan
         ChunksInView = chunksInView;
         // Near to far: what is hidden behind nearer surfaces then fails the depth test before it is shaded.
         // Near bands first, so what nearer surfaces hide fails the depth test before it is shaded; within
-        // a band by picture, as changing pictures is what a software renderer pays for per draw.
+        // a band tall things before flat ones, then by picture, as changing pictures is what a software
+        // renderer pays for per draw.
         statics.Sort(static (a, b) =>
         {
             int t = a.Batch.Transparent.CompareTo(b.Batch.Transparent);
             if (t != 0) return t;
             t = a.Band.CompareTo(b.Band);
             if (t != 0) return t;
+            // Tall before flat: what stands on the ground hides some of it, and the ground under the
+            // streets is hidden by them (both merely tested, not shaded, when drawn after them).
+            t = (b.Batch.Top > 0.5f).CompareTo(a.Batch.Top > 0.5f);
+            if (t != 0) return t;
+            t = b.Batch.Top.CompareTo(a.Batch.Top);
+            if (t != 0 && (a.Batch.Top < 0.5f || b.Batch.Top < 0.5f)) return t;
             return TextureOrder(a.Batch.Texture).CompareTo(TextureOrder(b.Batch.Texture));
         });
         Prune(visibleGroups, visible);

@@ -13,6 +13,7 @@ public sealed class StaticBatch
         Texture = texture;
         Transparent = transparent;
         Mesh = mesh;
+        Top = mesh.Positions.Length > 0 ? mesh.Positions.Max(p => p.Y) : 0f;
     }
 
     public StaticChunk Chunk { get; }
@@ -20,4 +21,7 @@ public sealed class StaticBatch
     /// <summary>Drawn after the solid surfaces, blended.</summary>
     public bool Transparent { get; }
     public BakedMesh Mesh { get; }
+
+    /// <summary>The highest point of what it holds (tall things are drawn before the ground they hide).</summary>
+    public float Top { get; }
 }

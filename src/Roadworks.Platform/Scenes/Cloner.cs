@@ -52,6 +52,7 @@ internal static class Cloner
             if (copy is Behaviour b) b.Enabled = ((Behaviour)c).Enabled;
             copy.Attach(dst);
             dst.ComponentList.Add(copy);
+            world.Indexed(copy);
             if (copy is Behaviour bb) bb.Traits = BehaviourTraits.For(bb.GetType());
             world.QueueWake(copy);
         }

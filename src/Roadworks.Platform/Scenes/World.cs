@@ -135,6 +135,7 @@ public sealed partial class World
         objects.Add(go);
         if (go.Transform.Parent == null) roots.Add(go);
         IndexTag(go);
+        Indexed(go.Transform);
     }
 
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
@@ -157,6 +158,7 @@ public sealed partial class World
         if (go.IsDestroyed) throw new InvalidOperationException($"{go.Name} was destroyed");
         c.Attach(go);
         go.ComponentList.Add(c);
+        Indexed(c);
         if (c is Behaviour b) b.Traits = BehaviourTraits.For(b.GetType());
         if (init != null)
         {
@@ -380,6 +382,7 @@ public sealed partial class World
         c.IsDestroyed = true;
         if (c.Awakened) foreach (var m in modules) m.ComponentDestroyed(c);
         c.GameObject.ComponentList.Remove(c);
+        Unindexed();
     }
 
     private void RemoveTree(GameObject go)
@@ -413,6 +416,7 @@ public sealed partial class World
         finally { Current = prev; }
         go.IsDestroyed = true;
         go.Transform.IsDestroyed = true;
+        Unindexed();
         var parent = go.Transform.Parent;
         if (parent != null) { parent.ChildList.Remove(go.Transform); }
         if (!go.IsTemplate)
@@ -454,29 +458,6 @@ public sealed partial class World
     }
 
     /// <summary>The first active object with the component, in creation order.</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var go in objects)
-        {
-            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            foreach (var c in go.ComponentList)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled)) return t;
-        }
-        return null;
-    }
-
-    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var r = new List<T>();
-        foreach (var go in objects)
-        {
-            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            foreach (var c in go.ComponentList)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled)) r.Add(t);
-        }
-        return r.ToArray();
-    }
-
     /// <summary>Active objects with the tag.</summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
         => byTag.TryGetValue(tag, out var l) ? l.Where(g => g.ActiveInHierarchy && !g.IsDestroyed && g.Tag == tag).ToArray() : Array.Empty<GameObject>();

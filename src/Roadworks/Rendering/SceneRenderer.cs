@@ -204,6 +204,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             plan.Build(world.Rendering, cam, sw, sh, quality);
             statics.Sweep(world.Rendering.Static);
+            // Everything this frame draws goes up before anything is drawn.
+            foreach (var d in plan.Static) statics.Get(d.Batch);
             PrepareShadows(world, quality);
         }
         if (smaller)
@@ -342,15 +344,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(staticDepthMvp, vp);
         // One size of squares holds everything once: the shadows are drawn from those, once.
         int band = StaticScenery.FirstBand[StaticScenery.ShadowLevel];
+        var casters = new List<(StaticBatch Batch, GpuStaticBatches.Entry Gpu)>();
         foreach (var chunk in scenery.Chunks)
             foreach (var b in chunk.Level == StaticScenery.ShadowLevel ? chunk.Batches : [])
-            {
-                var range = b.Mesh.Casters[band];
-                if (range.Count == 0) continue;
-                var e = statics.Get(b);
-                Rlgl.EnableVertexArray(e.Vao);
-                Rlgl.DrawVertexArrayElements(range.Start, range.Count, null);
-            }
+                if (b.Mesh.Casters[band].Count > 0) casters.Add((b, statics.Get(b)));
+        uint bound = 0;
+        foreach (var (b, e) in casters)
+        {
+            var range = b.Mesh.Casters[band];
+            bound = GpuStaticBatches.Bind(e, bound);
+            GpuStaticBatches.Draw(e, range.Start, range.Count);
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.SetCullFace(1);
@@ -545,6 +549,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var list = plan.Static;
         Program? current = null;
         uint boundTexture = uint.MaxValue;
+        uint bound = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var d = list[i];
@@ -572,8 +577,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var range = b.Mesh.Bands[d.Band];
             var e = statics.Get(b);
-            Rlgl.EnableVertexArray(e.Vao);
-            Rlgl.DrawVertexArrayElements(range.Start, range.Count, null);
+            bound = GpuStaticBatches.Bind(e, bound);
+            GpuStaticBatches.Draw(e, range.Start, range.Count);
             calls++;
             triangles += range.Count / 3;
         }

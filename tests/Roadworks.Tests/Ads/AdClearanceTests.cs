@@ -16,7 +16,9 @@ public class AdClearanceTests
     {
         ["start"] = new[] { "consent", "start" },
         ["menu"] = new[] { "menu", "menu-settings", "quit", "paint-shop", "level-selection", "menu-loading", "loading" },
-        ["gameplay"] = new[] { "task-card", "gameplay", "game-settings", "pause", "watch-video", "failed", "complete" },
+        ["gameplay"] = new[] { "task-card", "gameplay", "game-settings", "pause", "watch-video", "failed" },
+        // A level has one outcome: the won card and HOME from it get a run of their own.
+        ["won"] = new[] { "task-card", "gameplay", "complete", "home" },
     };
 
     private static readonly (int W, int H)[] Sizes = { (1280, 720), (1920, 1080), (1280, 1024) };

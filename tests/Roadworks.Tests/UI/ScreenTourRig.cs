@@ -16,7 +16,7 @@ namespace Roadworks.Tests.UI;
 /// <see cref="Visit"/> goes from the screen shown to the one named, as the player would (a card's back
 /// control first), and lets the ads settle. "consent" and "start" begin a fresh world; the other screens
 /// belong to the menu ("menu", "menu-…", "quit", "paint-shop", "level-selection", "loading") or to a level
-/// ("task-card", "gameplay…", "game-…", "pause", "watch-video", "failed", "complete").
+/// ("task-card", "gameplay…", "game-…", "pause", "watch-video", "failed", "complete", and "home" from the won card).
 /// </summary>
 internal sealed class ScreenTourRig : IDisposable
 {
@@ -92,6 +92,12 @@ internal sealed class ScreenTourRig : IDisposable
             case "failed": gm!.showGameplay(); gm.showLevelFailed(); h.StepSeconds(1.6f); break;
             // The failed panel settled the level's outcome: a new run of it may end the other way.
             case "complete": gm!.LevelOutcome = LevelOutcome.None; gm.showGameplay(); gm.showlevelComplete(); h.StepSeconds(1.6f); break;
+            case "home":
+                // HOME from the complete card, which had the native banner up: the loading screen into the menu.
+                gm!.OnClickHome();
+                h.RunUntil(() => ld_SceneLoaderUtils.GetLoader is { } l && l.TipText is { } tip && tip.GameObject.ActiveInHierarchy && tip.Content.Length > 0, 60 * 30, "the loading screen shows its tip");
+                h.StepSeconds(0.3f);
+                return;
             default: throw new ArgumentException($"no such screen on the tour: {screen}", nameof(screen));
         }
         Settle();
