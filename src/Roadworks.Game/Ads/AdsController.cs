@@ -371,16 +371,22 @@ public sealed class AdsController : Behaviour
     public void ShowNativeBG() => showNativeAdBG = true;
     public void HideNativeBG() => showNativeAdBG = false;
 
-    /// <summary>The banner background pass: the picture behind each visible banner view, banner first.</summary>
+    /// <summary>
+    /// The banner background pass: the picture behind each visible banner view, banner first. A plate goes
+    /// only behind a view that holds an ad: one still loading, or whose load failed (no fill), would leave
+    /// a bare strip of margins at the screen's edge with nothing in it.
+    /// </summary>
     protected override void OnGUI()
     {
         if (duplicate || tex == null) return;
         int screenW = World.Device.ScreenWidth, screenH = World.Device.ScreenHeight;
-        if (showBannerAdBG && BackgroundRect(_BannerPostions, width, height, screenW, screenH) is { } b)
+        if (showBannerAdBG && HoldsAd(bannerView) && BackgroundRect(_BannerPostions, width, height, screenW, screenH) is { } b)
             World.Gui.DrawTexture(b.X, b.Y, b.W, b.H, tex);
-        if (showNativeAdBG && BackgroundRect(_NativeBannerPostions, Native_width, Native_height, screenW, screenH) is { } n)
+        if (showNativeAdBG && HoldsAd(bannerViewNative) && BackgroundRect(_NativeBannerPostions, Native_width, Native_height, screenW, screenH) is { } n)
             World.Gui.DrawTexture(n.X, n.Y, n.W, n.H, tex);
     }
+
+    private static bool HoldsAd(BannerView? view) => view is { IsLoaded: true, IsDestroyed: false };
 
     /// <summary>
     /// The background rectangle for a view of w × h pixels at an anchor: it touches the screen edge at the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadworks.Game.Ads;
 using Roadworks.Game.Analytics;
 using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
@@ -108,10 +109,12 @@ public static class GamePlayScreen
         var hints = Box(t, "KeyHints", RectTransform.Top, new Vector2(860, 28), new Vector2(0, -96), new Color(0f, 0f, 0f, 0.5f));
         hints.CornerRadius = 8f;
         hints.RaycastTarget = false;
-        // The long truck alone has the nitro key; its level names it, so the hint line does too.
+        // The long truck alone has the nitro key and the dumper alone the dump key; their levels name
+        // them, so the hint line does too.
         int level = World.Current!.Prefs.GetInt("CurrentLevel");
-        bool nitro = level >= 1 && level <= GamePlayScene.Plan.Length && GamePlayScene.Plan[level - 1].VehicleID == GamePlayScene.LongTruck;
-        var keys = "{Throttle}/{Reverse}: drive    {SteerLeft}/{SteerRight}: steer    {Brake}: brake    " + (nitro ? "{Nitro}: nitro    " : "") + "{CameraView}: camera    {Pause}: pause    {Restart}: restart    Esc: back";
+        int vehicle = level >= 1 && level <= GamePlayScene.Plan.Length ? GamePlayScene.Plan[level - 1].VehicleID : -1;
+        string own = vehicle == GamePlayScene.LongTruck ? "{Nitro}: nitro    " : vehicle == GamePlayScene.Dumper ? "{Dump}: dump    " : "";
+        var keys = "{Throttle}/{Reverse}: drive    {SteerLeft}/{SteerRight}: steer    {Brake}: brake    " + own + "{CameraView}: camera    {Pause}: pause    {Restart}: restart    Esc: back";
         Label(hints.Transform, "Text", "", 18,
             RectTransform.Middle, Vector2.Zero, new Vector2(860, 28), Color.White).GameObject.AddComponent<BindingText>(b => b.Template = keys);
         panel.AddComponent<RestartKey>();
@@ -258,7 +261,8 @@ public static class GamePlayScreen
     private static GameObject LoadingCover(Transform root)
     {
         var panel = UiFactory.CreatePanel(root, "LoadingPanel", new Color(0.05f, 0.06f, 0.08f, 0.96f)).GameObject;
-        Label(panel.Transform, "Loading", "LOADING...", 48, RectTransform.Middle, Vector2.Zero, new Vector2(600, 70), Yellow, bold: true);
+        var label = Label(panel.Transform, "Loading", "LOADING...", 48, RectTransform.Middle, Vector2.Zero, new Vector2(600, 70), Yellow, bold: true);
+        panel.AddComponent<YieldsToAdOverlay>(y => y.Label = label);
         return panel;
     }
 

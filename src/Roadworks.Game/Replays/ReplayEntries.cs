@@ -30,9 +30,10 @@ public static class ReplayEntries
             int level = i + 1;
             var card = selection.levels[i];
             if (card == null) continue;
-            // Added after the card's own children, whose places the selection counts on.
-            var b = UiFactory.CreateButton(card.Transform, "WatchBestRun", WatchBestRun.ToUpperInvariant(), new Vector2(176, 34), null, Chip, 15);
-            b.RectTransform.Place(RectTransform.Bottom, new Vector2(176, 34), new Vector2(0, 76), new Vector2(0.5f, 0.5f));
+            // Added after the card's own children, whose places the selection counts on. It sits at the top,
+            // under the current level's marker and above the number: the bottom holds the status and the best time.
+            var b = UiFactory.CreateButton(card.Transform, "WatchBestRun", WatchBestRun.ToUpperInvariant(), new Vector2(176, 32), null, Chip, 15);
+            b.RectTransform.Place(RectTransform.Top, new Vector2(176, 32), new Vector2(0, -51), new Vector2(0.5f, 0.5f));
             b.GetComponentInChildren<Text>(true)!.Color = Ink;
             b.OnClick.AddListener(() =>
             {

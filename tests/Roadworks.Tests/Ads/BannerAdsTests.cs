@@ -229,4 +229,24 @@ public class BannerAdsTests
         rig.OnMain(() => c.showBannerAdBG = false);
         Assert.DoesNotContain(rig.World.Gui.Items, i => i.Texture == tex);
     }
+
+    [Fact]
+    public void With_no_fill_the_banner_shows_no_empty_plate_and_a_later_filled_request_brings_it()
+    {
+        using var rig = new AdsRig();
+        rig.Net.Fill = 0f;
+        var c = rig.Started();
+        var tex = c.tex ?? new Texture2D(4, 4, "bg");
+        rig.OnMain(() => { c.tex = tex; c.ShowBanner(); });
+        Assert.False(c.bannerView!.IsLoaded);
+        Assert.True(c.showBannerAdBG);
+        Assert.DoesNotContain(rig.World.Gui.Items, i => i.Texture == tex);
+
+        rig.Net.Fill = 1f;
+        rig.OnMain(c.RequestBanner);
+        rig.Host.Step(3);
+        Assert.True(c.bannerView!.IsLoaded);
+        var plate = Assert.Single(rig.World.Gui.Items, i => i.Texture == tex);
+        Assert.Equal(c.BackgroundRect(c._BannerPostions, c.width, c.height, 1280, 720)!.Value, (plate.X, plate.Y, plate.Width, plate.Height));
+    }
 }

@@ -1,4 +1,5 @@
 using Roadworks.Game.Ads;
+using Roadworks.Game.Content;
 using Roadworks.Game.Flow;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.UI;
@@ -41,14 +42,21 @@ public class GameScreenTests
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(4, false)]
-    [InlineData(12, true)]
-    public void The_key_hint_line_names_the_nitro_key_only_on_the_long_truck(int level, bool nitro)
+    [InlineData(1, false, false)]
+    [InlineData(3, false, false)]
+    [InlineData(4, false, true)]
+    [InlineData(8, false, true)]
+    [InlineData(12, true, false)]
+    public void The_key_hint_line_names_the_nitro_key_on_the_long_truck_and_the_dump_key_on_the_dumper(int level, bool nitro, bool dump)
     {
-        using var rig = Playing(level);
+        using var rig = new GamePlayRig(level, unlock: level);
+        rig.Host.StepSeconds(3f);
+        // The dumper's task names the key that raises its body.
+        Assert.Equal(dump, rig.Lm.lvlDiscriptionTxt!.Content.Contains("press E to raise"));
+        rig.Host.Click("OKButton");
         var line = rig.Host.FindWidget("KeyHints/Text").GetComponent<Text>()!.Content;
         Assert.Equal(nitro, line.Contains("N: nitro"));
+        Assert.Equal(dump, line.Contains("E: dump"));
         Assert.Contains("P: pause", line);
     }
 
@@ -85,6 +93,11 @@ public class GameScreenTests
         Assert.Equal("01:59", rig.Host.TextOf("GamePlayPanel/TimerBox/Timer"));
     }
 
+    /// <summary>The lines on screen that say the game is loading, as drawn.</summary>
+    private static string[] LoadingWords(GamePlayRig rig) => rig.World.Ui.BuildDrawList()
+        .Where(i => i.Widget is Text t && t.Content.Contains("loading", StringComparison.OrdinalIgnoreCase) && i.Alpha * UiSystem.DrawColor(t, 1f).A > 0.01f)
+        .Select(i => ((Text)i.Widget).Content).ToArray();
+
     [Fact]
     public void BackKeyWhilePlaying_LoadingCoverThenAdThenPause_ThenBackKeyResumes()
     {
@@ -96,14 +109,18 @@ public class GameScreenTests
         Assert.Equal(0f, rig.TimeScale);
         rig.StepUntil(t0, 1.9);
         Assert.False(overlay.ActiveSelf);
+        Assert.Equal(["LOADING..."], LoadingWords(rig));
         rig.StepUntil(t0, 2.05);
         Assert.True(overlay.ActiveSelf);
         Assert.Equal("LoadingPanel", rig.Shown);
+        // The ad overlay's own word stands alone over the cover, not one word smudged over the other.
+        Assert.Equal([AdsContent.AuthoredLoadingText], LoadingWords(rig));
         rig.StepUntil(t0, 5.9);
         Assert.Equal("LoadingPanel", rig.Shown);
         rig.StepUntil(t0, 6.05);
         Assert.False(overlay.ActiveSelf);
         Assert.Equal("PausePanel", rig.Shown);
+        Assert.Empty(LoadingWords(rig));
         Assert.Equal(Zero, rig.TimeScale);
 
         rig.Host.Press(Key.Escape);

@@ -61,6 +61,28 @@ public class ReplayEntriesTests
     }
 
     [Fact]
+    public void The_watch_button_on_a_won_card_leaves_its_status_and_best_time_clear()
+    {
+        using var t = MenuHost.Menu(before: w =>
+        {
+            w.Prefs.SetInt("UnlockLevel", 2);
+            w.Prefs.SetFloat("BestTime1", 12.4f);
+            Directory.CreateDirectory(ReplayFiles.Folder(w)!);
+            File.WriteAllBytes(ReplayFiles.BestRun(w, 1)!, new Recording { Scene = "GamePlay", Level = 1 }.ToBytes());
+        });
+        var h = t.Host;
+        h.Click("PlayButton");
+        // Chosen again, the card shows the current level's marker too.
+        h.Click("Level1");
+        Assert.True(h.IsVisible("Level1/WatchBestRun"));
+        var chip = h.ScreenRectOf("Level1/WatchBestRun");
+        var card = h.ScreenRectOf("Level1");
+        Assert.Equal(chip, chip.Intersect(card));
+        foreach (var part in new[] { "Level1/BestTime", "Level1/Status", "Level1/Marker" })
+            Assert.True(chip.Intersect(h.ScreenRectOf(part)).IsEmpty, $"the watch button covers {part}");
+    }
+
+    [Fact]
     public void A_damaged_best_run_is_refused_with_one_line_on_the_level_selection()
     {
         using var t = MenuHost.Menu(before: w =>
