@@ -123,4 +123,22 @@ public class DamagedPrefsTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void With_verbose_the_program_says_on_standard_error_what_it_kept_and_what_it_dropped()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "roadworks-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllBytes(Path.Combine(dir, Prefs.FileName), WithGood("""  "CurrentLevel": {"type": "int", "value": "3"}  """));
+            // The preferences are read as the world is made, before the run's own set-up.
+            var r = Cli.ProgramRunner.Run(new[] { "--headless", "--offline", "--scene", "Menu", "--frames", "5", "--verbose", "--data-dir", dir });
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.Contains("warning: preferences: dropped \"CurrentLevel\"", r.Stderr);
+            Assert.Contains("Roadworks " + Roadworks.Platform.Hosting.GameVersion.Number, r.Stderr);
+            Assert.Equal(1, r.Stderr.Split('\n').Count(l => l.Contains("dropped \"CurrentLevel\"", StringComparison.Ordinal)));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
