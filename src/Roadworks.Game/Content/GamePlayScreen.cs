@@ -109,10 +109,12 @@ public static class GamePlayScreen
         var hints = Box(t, "KeyHints", RectTransform.Top, new Vector2(860, 28), new Vector2(0, -96), new Color(0f, 0f, 0f, 0.5f));
         hints.CornerRadius = 8f;
         hints.RaycastTarget = false;
-        // The long truck alone has the nitro key; its level names it, so the hint line does too.
+        // The long truck alone has the nitro key and the dumper alone the dump key; their levels name
+        // them, so the hint line does too.
         int level = World.Current!.Prefs.GetInt("CurrentLevel");
-        bool nitro = level >= 1 && level <= GamePlayScene.Plan.Length && GamePlayScene.Plan[level - 1].VehicleID == GamePlayScene.LongTruck;
-        var keys = "{Throttle}/{Reverse}: drive    {SteerLeft}/{SteerRight}: steer    {Brake}: brake    " + (nitro ? "{Nitro}: nitro    " : "") + "{CameraView}: camera    {Pause}: pause    {Restart}: restart    Esc: back";
+        int vehicle = level >= 1 && level <= GamePlayScene.Plan.Length ? GamePlayScene.Plan[level - 1].VehicleID : -1;
+        string own = vehicle == GamePlayScene.LongTruck ? "{Nitro}: nitro    " : vehicle == GamePlayScene.Dumper ? "{Dump}: dump    " : "";
+        var keys = "{Throttle}/{Reverse}: drive    {SteerLeft}/{SteerRight}: steer    {Brake}: brake    " + own + "{CameraView}: camera    {Pause}: pause    {Restart}: restart    Esc: back";
         Label(hints.Transform, "Text", "", 18,
             RectTransform.Middle, Vector2.Zero, new Vector2(860, 28), Color.White).GameObject.AddComponent<BindingText>(b => b.Template = keys);
         panel.AddComponent<RestartKey>();

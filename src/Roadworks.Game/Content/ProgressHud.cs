@@ -38,7 +38,7 @@ public static class ProgressHud
         var finish = Box(panel, "MarkerWay", RectTransform.TopRight, new Vector2(-210, -14), new Vector2(300, 74));
         var f = finish.Transform;
         var finishCaption = Label(f, "Caption", "FINISH", 16, RectTransform.TopLeft, new Vector2(84, -6), new Vector2(200, 20), GamePlayScreen.Yellow, TextAnchor.MiddleLeft, bold: true);
-        var arrow = UiFactory.CreateImage(f, "Arrow", new Vector2(56, 56), GamePlayScreen.Go, MenuArt.Arrow(true));
+        var arrow = UiFactory.CreateImage(f, "Arrow", new Vector2(56, 56), GamePlayScreen.Go, MenuArt.Heading());
         // Turned about its middle to point the way; unturned it points right.
         arrow.RectTransform.Place(RectTransform.Left, new Vector2(56, 56), new Vector2(42, 0), RectTransform.Middle);
         arrow.RaycastTarget = false;

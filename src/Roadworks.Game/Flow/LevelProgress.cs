@@ -71,8 +71,9 @@ public sealed class LevelProgress : Behaviour
     private static Kind KindOf(wk_LevelManager lm, GameObject player)
     {
         if (player.GetComponent<DiggerCrane>() != null) return Kind.Loads;
+        // The roller's and the painter's work sits on their work volumes, under the vehicle.
         bool works = player.GetComponent<BullDozer>() != null || player.GetComponent<DumperTruck>() != null
-            || player.GetComponent<rollerWork>() != null || player.GetComponent<RoadPainter>() != null;
+            || player.GetComponentInChildren<rollerWork>(true) != null || player.GetComponentInChildren<RoadPainter>(true) != null;
         // A level whose marker stands from the start (the drive to the site, the haul) has no road work.
         bool markerFromStart = lm.Temp != null && !lm.Temp.IsDestroyed;
         return works && !markerFromStart ? Kind.Patches : Kind.MarkerOnly;
@@ -99,8 +100,8 @@ public sealed class LevelProgress : Behaviour
         int total = lm.rdManager?.roadPatch.Count ?? 0;
         (int done, int need) = player.GetComponent<BullDozer>() is { } dozer ? (dozer.Count - 2, total - 2)
             : player.GetComponent<DumperTruck>() is { } dumper ? (dumper.count, total - 2)
-            : player.GetComponent<rollerWork>() is { } roller ? (roller.Count, total - 3)
-            : player.GetComponent<RoadPainter>() is { } painter ? (painter.Count, total - 2)
+            : player.GetComponentInChildren<rollerWork>(true) is { } roller ? (roller.Count, total - 3)
+            : player.GetComponentInChildren<RoadPainter>(true) is { } painter ? (painter.Count, total - 2)
             : (0, 0);
         need = Math.Max(need, 0);
         return (Math.Clamp(done, 0, need), need);
@@ -142,8 +143,15 @@ public sealed class LevelProgress : Behaviour
     /// <summary>The turn, in radians (right positive), from the way the view looks to the marker.</summary>
     private static float Bearing(wk_LevelManager lm, GameObject player, Vector3 to)
     {
-        var view = lm._Camera != null && lm._Camera.GameObject.ActiveInHierarchy ? lm._Camera.Transform : player.Transform;
-        var forward = view.Forward;
+        // The camera node itself: the high and cab views, the look-back and the orbit all turn it away
+        // from the chase place its parent keeps.
+        var follow = lm._Camera;
+        var view = follow == null || !follow.GameObject.ActiveInHierarchy ? player.Transform
+            : follow.pivot != null && follow.pivot.ActiveInHierarchy ? follow.pivot.Transform
+            : follow.Transform;
+        // Up the screen on the ground: the forward for a level view, the camera's up for one looking
+        // straight down; their sum serves every pitch in between.
+        var forward = view.Forward + view.Up;
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
         forward = Vector3.Normalize(forward);

@@ -121,6 +121,38 @@ public static class MenuArt
         return t;
     }
 
+    /// <summary>
+    /// A way-pointer, pointing right: a long head with a notched back, so its direction reads at any turn
+    /// (a plain triangle near equal-sided looks the same turned a third of the way round).
+    /// </summary>
+    public static Texture2D Heading(int size = 64)
+    {
+        var t = new Texture2D(size, size, "heading") { Repeat = false };
+        var tip = new Vector2(0.92f, 0.5f);
+        var top = new Vector2(0.12f, 0.16f);
+        var notch = new Vector2(0.34f, 0.5f);
+        var bottom = new Vector2(0.12f, 0.84f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
+                // Two triangles (tip, top, notch) and (tip, notch, bottom); distance inside in pixels.
+                float a = MathF.Min(MathF.Min(Side(tip, top, p), Side(top, notch, p)), Side(notch, tip, p));
+                float b = MathF.Min(MathF.Min(Side(tip, notch, p), Side(notch, bottom, p)), Side(bottom, tip, p));
+                float inside = MathF.Max(a, b) * size;
+                t.SetPixel(x, y, Color.White.WithAlpha(Math.Clamp(inside + 0.5f, 0f, 1f)));
+            }
+        t.Apply();
+        return t;
+
+        // Signed distance of p from the edge a→b, positive on the side the shape's corners wind to.
+        static float Side(Vector2 a, Vector2 b, Vector2 p)
+        {
+            var e = b - a;
+            return (e.Y * (p.X - a.X) - e.X * (p.Y - a.Y)) / e.Length();
+        }
+    }
+
     /// <summary>A tick (select) sign.</summary>
     public static Texture2D Tick(int size = 64)
     {

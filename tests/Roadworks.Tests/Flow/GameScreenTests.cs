@@ -42,14 +42,21 @@ public class GameScreenTests
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(4, false)]
-    [InlineData(12, true)]
-    public void The_key_hint_line_names_the_nitro_key_only_on_the_long_truck(int level, bool nitro)
+    [InlineData(1, false, false)]
+    [InlineData(3, false, false)]
+    [InlineData(4, false, true)]
+    [InlineData(8, false, true)]
+    [InlineData(12, true, false)]
+    public void The_key_hint_line_names_the_nitro_key_on_the_long_truck_and_the_dump_key_on_the_dumper(int level, bool nitro, bool dump)
     {
-        using var rig = Playing(level);
+        using var rig = new GamePlayRig(level, unlock: level);
+        rig.Host.StepSeconds(3f);
+        // The dumper's task names the key that raises its body.
+        Assert.Equal(dump, rig.Lm.lvlDiscriptionTxt!.Content.Contains("press E to raise"));
+        rig.Host.Click("OKButton");
         var line = rig.Host.FindWidget("KeyHints/Text").GetComponent<Text>()!.Content;
         Assert.Equal(nitro, line.Contains("N: nitro"));
+        Assert.Equal(dump, line.Contains("E: dump"));
         Assert.Contains("P: pause", line);
     }
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Roadworks.Game.Flow;
+using Roadworks.Platform.Input;
 using Roadworks.Platform.Testing;
 using Roadworks.Platform.UI;
 using Roadworks.Platform.Vehicles;
@@ -42,17 +44,20 @@ public class ProgressTests
     }
 
     [Theory]
-    [InlineData(2, "ROAD WORKED")]
-    [InlineData(3, "LOADS IN THE TRUCK")]
-    [InlineData(4, "ROAD WORKED")]
-    public void The_work_box_counts_from_none_through_half_to_all_and_the_stop_prompt_shows_in_the_marker_until_the_stop(int level, string caption)
+    [InlineData(2, "ROAD WORKED", 2)]
+    [InlineData(3, "LOADS IN THE TRUCK", 0)]
+    [InlineData(4, "ROAD WORKED", 2)]
+    [InlineData(9, "ROAD WORKED", 3)]
+    [InlineData(10, "ROAD WORKED", 2)]
+    [InlineData(11, "ROAD WORKED", 2)]
+    public void The_work_box_counts_from_none_through_half_to_all_and_the_stop_prompt_shows_in_the_marker_until_the_stop(int level, string caption, int patchesSpared)
     {
         using var rig = new GamePlayRig(level, unlock: level);
         var frames = Play(rig);
         var playing = frames.TakeWhile(f => !f.Complete).ToList();
         int need = playing[0].Needed;
         if (level == 3) Assert.Equal(LevelProgress.LoadsNeeded, need);
-        else Assert.Equal(rig.Road.roadPatch.Count - 2, need);
+        else Assert.Equal(rig.Road.roadPatch.Count - patchesSpared, need);
         Assert.Equal(caption, rig.Host.Find<LevelProgress>()!.WorkCaption!.Content);
 
         // The start: nothing done, and the screen says so.
@@ -106,5 +111,39 @@ public class ProgressTests
         Assert.True(progress.LowTimeShown);
         Assert.Equal("00:15", text.Content);
         Assert.Equal(progress.LowTimeColor, text.Color);
+    }
+
+    /// <summary>
+    /// Level 1's marker stands ahead of the bulldozer from the start. The arrow points the way on the
+    /// picture the player sees, whichever view draws it: behind while the look-back is held, and in the
+    /// high view (which keeps to the machine's heading) behind the machine that reverses towards it,
+    /// though the chase camera has turned round to look along the way.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false, null, true)]
+    [InlineData(0, false, Key.B, false)]
+    [InlineData(1, false, null, true)]
+    [InlineData(2, false, null, true)]
+    [InlineData(0, true, Key.S, true)]
+    [InlineData(1, true, Key.S, false)]
+    public void The_finish_arrow_points_the_way_on_the_picture_of_every_view(int viewPresses, bool turnedRound, Key? held, bool ahead)
+    {
+        using var rig = new GamePlayRig(1, unlock: 1);
+        var player = rig.Lm.player!.Transform;
+        if (turnedRound) player.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * player.Rotation;
+        rig.Host.Click("OKButton");
+        rig.Host.Step(30);
+        for (int i = 0; i < viewPresses; i++) rig.Host.Press(Key.V);
+        if (held is { } key) rig.Host.Hold(key);
+        rig.Host.StepSeconds(2.5f);
+
+        var progress = rig.Host.Find<LevelProgress>()!;
+        Assert.NotNull(progress.MarkerDistance);
+        var q = progress.FinishArrow!.LocalRotation;
+        // The arrow's turn from pointing up the screen, in degrees.
+        float fromUp = (2f * MathF.Atan2(q.Z, q.W) - MathF.PI / 2f) * 180f / MathF.PI;
+        fromUp = (fromUp + 540f) % 360f - 180f;
+        if (ahead) Assert.InRange(MathF.Abs(fromUp), 0f, 60f);
+        else Assert.InRange(MathF.Abs(fromUp), 120f, 180f);
     }
 }
