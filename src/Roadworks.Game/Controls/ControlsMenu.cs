@@ -46,6 +46,9 @@ public sealed class ControlsMenu : Behaviour
 
     private InputBindings Bindings => GameControls.Of(World);
 
+    /// <summary>Every key and button, in the enum's order (so of two pressed in one frame the same one wins each time).</summary>
+    private static readonly Key[] EveryKey = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
     /// <summary>The actions on the page shown.</summary>
     public List<InputAction> Shown() => Bindings.Actions.Where(a => Pages[page].Contains(a.Group)).ToList();
 
@@ -119,7 +122,7 @@ public sealed class ControlsMenu : Behaviour
             return;
         }
         bool pad = waitingSlot == InputBindings.PadSlot;
-        for (var k = Key.A; k <= Key.GamepadRightStickDown; k++)
+        foreach (var k in EveryKey)
         {
             if (!input.GetKeyDown(k) || KeyNames.IsGamepad(k) != pad) continue;
             var action = waitingFor!;

@@ -63,9 +63,7 @@ public sealed class GameManager : Behaviour
     [NoClone] private Routine? loadingWithAds;
 
     /// <summary>How this level ended, once it has: the first outcome holds, a later one changes nothing.</summary>
-    public enum Outcome { None, Completed, Failed }
-
-    [NoClone] public Outcome LevelOutcome;
+    [NoClone] public LevelOutcome LevelOutcome;
 
     /// <summary>Seconds of play from the start to the stop in the finish, once the level is won.</summary>
     [NoClone] public float? RunSeconds;
@@ -227,13 +225,13 @@ public sealed class GameManager : Behaviour
     /// <summary>The vehicle has done its task and stopped in the finish (ignored once the level has an outcome).</summary>
     public void showlevelComplete()
     {
-        if (Decide(Outcome.Completed)) StartCoroutine(CompleteAds());
+        if (Decide(LevelOutcome.Completed)) StartCoroutine(CompleteAds());
     }
 
     /// <summary>The countdown ran out (ignored once the level has an outcome).</summary>
     public void showLevelFailed()
     {
-        if (Decide(Outcome.Failed)) StartCoroutine(Failed());
+        if (Decide(LevelOutcome.Failed)) StartCoroutine(Failed());
     }
 
     /// <summary>
@@ -241,9 +239,9 @@ public sealed class GameManager : Behaviour
     /// other way round, within the 1.5 s before a panel shows: the first one wins, so the player never sees
     /// the panels swap, nor an unlock or an event for the outcome that lost.
     /// </summary>
-    private bool Decide(Outcome outcome)
+    private bool Decide(LevelOutcome outcome)
     {
-        if (LevelOutcome != Outcome.None) return false;
+        if (LevelOutcome != LevelOutcome.None) return false;
         LevelOutcome = outcome;
         return true;
     }
@@ -262,8 +260,8 @@ public sealed class GameManager : Behaviour
     public void DelayComplete()
     {
         // Reached directly (an authored binding) it claims the outcome itself; after a failure it does nothing.
-        if (LevelOutcome == Outcome.Failed) return;
-        LevelOutcome = Outcome.Completed;
+        if (LevelOutcome == LevelOutcome.Failed) return;
+        LevelOutcome = LevelOutcome.Completed;
         RecordRun();
         SetActivePanel(false, false, false, true, false, false, false, false);
         DestroyTimer();
@@ -288,7 +286,7 @@ public sealed class GameManager : Behaviour
 
     public void levelComplete()
     {
-        if (!Decide(Outcome.Completed)) return;
+        if (!Decide(LevelOutcome.Completed)) return;
         TimeScale(1f);
         Invoke(nameof(DelayComplete), 2f);
     }
@@ -296,8 +294,8 @@ public sealed class GameManager : Behaviour
     public void levelFailed()
     {
         // The watch-video reward brings the player back here after a failure, so only a win stops it.
-        if (LevelOutcome == Outcome.Completed) return;
-        LevelOutcome = Outcome.Failed;
+        if (LevelOutcome == LevelOutcome.Completed) return;
+        LevelOutcome = LevelOutcome.Failed;
         SetActivePanel(false, false, false, false, true, false, false, false);
         TimeScale(ZeroTime);
     }

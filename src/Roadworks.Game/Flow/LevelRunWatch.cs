@@ -2,14 +2,6 @@ using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Game.Flow;
 
-/// <summary>How a level's run ended, as far as the player can see.</summary>
-public enum LevelOutcome
-{
-    None,
-    Completed,
-    Failed,
-}
-
 /// <summary>
 /// Watches the gameplay screen once a frame, as input comes in: when play started (the task card gone, the
 /// driving panel up) and when the level-complete or level-failed card showed. The autoplay driver's line

@@ -16,7 +16,7 @@ public sealed class DeveloperShortcut : Behaviour
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(Shortcut) || DemoPanel == null) return;
+        if (!World.Input.GetKeyDown(Shortcut) || DemoPanel == null || World.Ui.KeyboardCaptured) return;
         bool open = !DemoPanel.ActiveSelf;
         if (open && Demo != null) Demo.Enabled = true;
         DemoPanel.SetActive(open);

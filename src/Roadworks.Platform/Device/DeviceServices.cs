@@ -70,6 +70,26 @@ public sealed class DeviceServices
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 
+    /// <summary>
+    /// Drawn pixels per window pixel: 1, except while a picture is drawn larger than the window (a screenshot
+    /// at a factor), when what counts in window pixels (the ad network's views) is drawn that much larger too.
+    /// </summary>
+    public float PixelScale { get; internal set; } = 1f;
+
+    /// <summary>
+    /// Until the scope is disposed the screen is <paramref name="width"/> × <paramref name="height"/> drawn pixels,
+    /// <paramref name="factor"/> of them to a window pixel, so the interface lays itself out for a picture of that
+    /// size; then the window's own size comes back.
+    /// </summary>
+    public ScreenDrawScope DrawingAt(int width, int height, float factor)
+    {
+        var scope = new ScreenDrawScope(this, ScreenWidth, ScreenHeight, PixelScale);
+        ScreenWidth = width;
+        ScreenHeight = height;
+        PixelScale = factor > 0f && float.IsFinite(factor) ? factor : 1f;
+        return scope;
+    }
+
     /// <summary>The screen-sleep timeout the game asked for (-1 = never sleep); recorded only on the desktop.</summary>
     public int SleepTimeout { get; set; } = -2;
 

@@ -54,6 +54,7 @@ public sealed class InputAction
     /// <summary>A key or the pad button of this action is held.</summary>
     public bool Held(InputState input)
     {
+        if (input.KeysCaptured) return false;
         foreach (var k in Keys) if (k != Key.None && input.GetKey(k)) return true;
         return Pad != Key.None && input.GetKey(Pad);
     }
@@ -61,6 +62,7 @@ public sealed class InputAction
     /// <summary>A key or the pad button of this action went down this frame.</summary>
     public bool WentDown(InputState input)
     {
+        if (input.KeysCaptured) return false;
         foreach (var k in Keys) if (k != Key.None && input.GetKeyDown(k)) return true;
         return Pad != Key.None && input.GetKeyDown(Pad);
     }
@@ -68,6 +70,7 @@ public sealed class InputAction
     /// <summary>How hard the action is asked for, 0..1: a held key is 1, a trigger or stick by its travel.</summary>
     public float Amount(InputState input)
     {
+        if (input.KeysCaptured) return 0f;
         float a = 0f;
         foreach (var k in Keys) if (k != Key.None && input.GetKey(k)) return 1f;
         if (Pad != Key.None) a = input.GetKeyAmount(Pad);

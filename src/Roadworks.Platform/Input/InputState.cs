@@ -154,6 +154,13 @@ public sealed partial class InputState
     /// </summary>
     public bool KeysBlocked { get; internal set; }
 
+    /// <summary>
+    /// The interface takes the keys this frame (a text input has the focus, or a panel waits for a key to bind,
+    /// or did as the frame began): the actions bound to keys don't fire, so the key that ends a rebinding is
+    /// not also taken for what it already does. Raw key reads still see it.
+    /// </summary>
+    public bool KeysCaptured { get; internal set; }
+
     public bool GetKey(Key k) => !KeysBlocked && held.Contains(k);
     public bool GetKeyDown(Key k) => !KeysBlocked && down.Contains(k);
     public bool GetKeyUp(Key k) => !KeysBlocked && up.Contains(k);

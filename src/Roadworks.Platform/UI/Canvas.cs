@@ -52,6 +52,8 @@ public sealed class Canvas : UIBehaviour
         {
             int w = World.Device.ScreenWidth, h = World.Device.ScreenHeight;
             float s = ComputeScale(ScaleMode, ReferenceResolution, MatchWidthOrHeight, w, h);
+            // Window pixels are counted as such: in a picture drawn larger than the window, each is several.
+            if (ScaleMode == CanvasScaleMode.ConstantPixelSize) s *= World.Device.PixelScale;
             if (IsOverlay || !FollowsInterfaceScale) return s;
             float wanted = World.Ui.InterfaceScale;
             return wanted <= 1f ? s * wanted : s * InterfaceFactor(wanted, s, w, h, World.Ui.RoomNeeded(this));

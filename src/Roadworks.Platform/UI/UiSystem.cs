@@ -69,11 +69,24 @@ public sealed class UiSystem : IWorldModule
     /// <summary>The text input that has the keyboard focus.</summary>
     public InputField? Focused { get; private set; }
 
-    /// <summary>The keyboard goes to a text input now (game keys should wait).</summary>
-    public bool KeyboardCaptured => Focused != null || CapturingKeys;
+    /// <summary>
+    /// The keyboard goes to a text input or a rebinding panel (game keys should wait), now or as this frame
+    /// began: the key that ends the wait is the interface's for the whole frame, whichever behaviour reads it.
+    /// </summary>
+    public bool KeyboardCaptured => Focused != null || CapturingKeys || world.Input.KeysCaptured;
 
     /// <summary>A panel waits for the next key itself (rebinding): the keys' usual meanings wait.</summary>
-    public bool CapturingKeys { get; set; }
+    public bool CapturingKeys
+    {
+        get => capturingKeys;
+        set
+        {
+            capturingKeys = value;
+            if (value) world.Input.KeysCaptured = true;
+        }
+    }
+
+    private bool capturingKeys;
 
     /// <summary>The control the held pointer went down on, if any.</summary>
     public Selectable? PressedControl => pressed;
@@ -292,6 +305,7 @@ public sealed class UiSystem : IWorldModule
         if (Focused == field) return;
         var old = Focused;
         Focused = field;
+        if (field != null) world.Input.KeysCaptured = true;
         if (old != null && !old.IsDestroyed) old.OnEndEdit.Invoke(old.Content);
     }
 
@@ -300,6 +314,8 @@ public sealed class UiSystem : IWorldModule
     void IWorldModule.AfterInput()
     {
         var input = world.Input;
+        // Released captures free the keys from this frame on, not in the middle of the one that ended them.
+        input.KeysCaptured = Focused != null || capturingKeys;
         Layout();
         if (Focused != null && (Focused.IsDestroyed || !Focused.IsActiveAndEnabled || !Focused.IsInteractable())) Focus(null);
         if (pressed != null && (pressed.IsDestroyed || !pressed.IsActiveAndEnabled)) { pressed.IsPressed = false; pressed = null; }

@@ -43,20 +43,15 @@ internal sealed class ScreenCapturer(SceneRenderer renderer)
     /// </summary>
     public static void DrawSized(SceneRenderer renderer, World world, int w, int h, float factor, RenderTexture2D target)
     {
-        var device = world.Device;
-        int ow = device.ScreenWidth, oh = device.ScreenHeight;
         var prev = World.Current;
         World.Current = world;
         try
         {
-            device.ScreenWidth = w;
-            device.ScreenHeight = h;
+            using var _ = world.Device.DrawingAt(w, h, factor);
             renderer.DrawFrame(world, w, h, factor, target);
         }
         finally
         {
-            device.ScreenWidth = ow;
-            device.ScreenHeight = oh;
             World.Current = prev;
         }
     }

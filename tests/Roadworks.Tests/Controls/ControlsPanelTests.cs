@@ -59,6 +59,42 @@ public class ControlsPanelTests
         Assert.True(t.Host.IsVisible("SettingPanel"));
     }
 
+    /// <summary>The key that answers a waiting slot is only that answer: it takes no screenshot and opens nothing.</summary>
+    [Fact]
+    public void The_key_pressed_for_a_slot_does_nothing_else_and_keeps_its_meaning_afterwards()
+    {
+        using var t = Open("ControlsButton");
+        var b = GameControls.Of(t.World);
+        t.Host.Click("ControlsPanel/Card/Row0/Slot0");
+        t.Host.Press(Key.C);
+        Assert.Equal("C is already used for Screenshot", t.Host.TextOf("ControlsPanel/Card/Message"));
+        t.Host.Click("ControlsPanel/Card/Row0/Slot0");
+        t.Host.Press(Key.F9);
+        Assert.Equal(Key.F9, b.Get(DriveComponent.ThrottleAction)!.PrimaryKey);
+        Assert.Empty(t.World.ScreenCapture.Requests);
+        Assert.False(t.Host.IsVisible("DemoPanel"));
+
+        t.Host.Press(Key.C);
+        Assert.Single(t.World.ScreenCapture.Requests);
+    }
+
+    /// <summary>A waiting slot hears every key and button of the set, the last ones too: each is bound or refused with a reason.</summary>
+    [Fact]
+    public void A_waiting_slot_hears_every_key_and_button_there_is()
+    {
+        using var t = Open("ControlsButton");
+        var menu = t.Host.Find<ControlsMenu>()!;
+        var unheard = new List<Key>();
+        foreach (var k in Enum.GetValues<Key>().Where(k => k != Key.None))
+        {
+            t.Host.Click(KeyNames.IsGamepad(k) ? "ControlsPanel/Card/Row0/Slot2" : "ControlsPanel/Card/Row0/Slot0");
+            t.Host.Press(k);
+            if (menu.Waiting != null) unheard.Add(k);
+        }
+        Assert.Empty(unheard);
+        Assert.True(t.Host.IsVisible("ControlsPanel"));
+    }
+
     [Fact]
     public void The_interface_size_steps_from_75_to_150_percent_and_the_screen_grows_with_it_at_once()
     {

@@ -84,6 +84,36 @@ public class AdScreenTests
         Assert.Null(rig.Host.World.FindIncludingInactive("BannerAd"));
     }
 
+    /// <summary>A screenshot at a factor lays the screen out at that size: the network's views grow with the game's canvases.</summary>
+    [Fact]
+    public void A_picture_drawn_at_twice_the_window_size_has_the_ad_views_twice_as_large_in_the_same_places()
+    {
+        using var rig = new Rig();
+        rig.Host.World.Device.ScreenWidth = 1280;
+        rig.Host.World.Device.ScreenHeight = 720;
+        rig.Net.CreateBannerView("b", AdSize.Banner, AdPosition.Bottom).LoadAd(new AdRequest());
+        rig.Loaded(rig.Net.CreateInterstitialAd("i")).Show();
+        rig.Host.Step();
+
+        var ui = rig.Host.World.Ui;
+        List<(string, Rect, float)> Drawn()
+        {
+            ui.Layout();
+            return ui.BuildDrawList().Select(i => (i.Widget.GameObject.Name, i.ScreenRect, i.Scale)).ToList();
+        }
+        var window = Drawn();
+        List<(string, Rect, float)> twice;
+        using (rig.Host.World.Device.DrawingAt(2560, 1440, 2f)) twice = Drawn();
+
+        Assert.Contains(window, d => d.Item1 == "BannerAd");
+        Assert.Contains(window, d => d.Item1 == "Countdown");
+        var expected = window.Select(d => (d.Item1, new Rect(d.Item2.X * 2, d.Item2.Y * 2, d.Item2.Width * 2, d.Item2.Height * 2), d.Item3 * 2)).ToList();
+        Assert.Equal(expected, twice);
+        // And the window's own size is back for the next frame.
+        Assert.Equal((1280, 720, 1f), (rig.Host.World.Device.ScreenWidth, rig.Host.World.Device.ScreenHeight, rig.Host.World.Device.PixelScale));
+        Assert.Equal(window, Drawn());
+    }
+
     [Fact]
     public void Clicking_a_banner_opens_and_closes_its_landing_page()
     {

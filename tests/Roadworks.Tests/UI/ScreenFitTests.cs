@@ -1,13 +1,9 @@
 using Roadworks.Game.Ads;
-using Roadworks.Game.Content;
 using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
-using Roadworks.Game.Loading;
-using Roadworks.Game.Menus;
-using Roadworks.Platform.Device;
 using Roadworks.Platform.Scenes;
-using Roadworks.Platform.Services;
 using Roadworks.Platform.UI;
+using static Roadworks.Tests.UI.ScreenTourRig;
 
 namespace Roadworks.Tests.UI;
 
@@ -59,120 +55,24 @@ public class ScreenFitTests
     public void Every_screen_keeps_its_controls_and_texts_whole_apart_and_clear_of_ads(string scene, int width, int height, bool online)
     {
         var problems = new List<string>();
-        TestWorld? t = null;
-        try
+        using var tour = new ScreenTourRig(width, height, online, level: 3, w => w.Ui.MeasureText = WindowFontMeasure.Measure);
+        foreach (var screen in Tours[scene])
         {
-            foreach (var screen in Tours[scene])
+            tour.Visit(screen);
+            foreach (float scale in Scales)
             {
-                if (t == null || screen == "start")
-                {
-                    t?.Dispose();
-                    t = Make(width, height, online, consent: screen == "consent");
-                }
-                Visit(t, screen);
-                foreach (float scale in Scales)
-                {
-                    t.World.Prefs.SetFloat(InterfaceMenu.ScaleKey, scale);
-                    t.Host.Step(2);
-                    if (screen == "gameplay-stop") ShowStopAndDump(t.World);
-                    foreach (var p in Check(t.World, online && scene != "start"))
-                        problems.Add($"{screen} at {scale * 100:0} %: {p}");
-                    if (Cards.Contains(screen) && Taken(t.World) is var taken && MathF.Abs(taken - scale) > 0.01f)
-                        problems.Add($"{screen} at {scale * 100:0} %: drawn at {taken * 100:0} %");
-                }
-                t.World.Prefs.SetFloat(InterfaceMenu.ScaleKey, 1f);
-                t.Host.Step(2);
+                tour.World.Prefs.SetFloat(InterfaceMenu.ScaleKey, scale);
+                tour.Host.Step(2);
+                if (screen == "gameplay-stop") ShowStopAndDump(tour.World);
+                foreach (var p in Check(tour.World, online && scene != "start"))
+                    problems.Add($"{screen} at {scale * 100:0} %: {p}");
+                if (Cards.Contains(screen) && Taken(tour.World) is var taken && MathF.Abs(taken - scale) > 0.01f)
+                    problems.Add($"{screen} at {scale * 100:0} %: drawn at {taken * 100:0} %");
             }
+            tour.World.Prefs.SetFloat(InterfaceMenu.ScaleKey, 1f);
+            tour.Host.Step(2);
         }
-        finally { t?.Dispose(); }
         Assert.True(problems.Count == 0, $"{scene} at {width}x{height}, {(online ? "online" : "offline")}:\n" + string.Join("\n", problems.Distinct()));
-    }
-
-    // ---- getting to each screen ---------------------------------------------------------------------
-
-    private static TestWorld Make(int width, int height, bool online, bool consent)
-    {
-        var t = new TestWorld(GameContent.Install, o =>
-        {
-            o.Network = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-            o.SceneLoadSeconds = 0.2f;
-            o.ScreenWidth = width;
-            o.ScreenHeight = height;
-        });
-        t.World.Ui.MeasureText = WindowFontMeasure.Measure;
-        var net = AdNetwork.Of(t.World);
-        net.InitDelay = 0;
-        net.LoadLatency = 0;
-        net.CloseDelay = 1;
-        var prefs = t.World.Prefs;
-        prefs.SetFloat("Volume", 1f);
-        // The first excavator level: the driving controls, then the arm's.
-        prefs.SetInt("CurrentLevel", 3);
-        prefs.SetInt("UnlockLevel", 4);
-        if (!consent) prefs.SetString("Privacy", "Yes");
-        return t;
-    }
-
-    private static void Visit(TestWorld t, string screen)
-    {
-        var h = t.Host;
-        switch (screen)
-        {
-            case "start":
-            case "consent":
-                h.Load(GameContent.StartScene);
-                h.StepSeconds(1.5f);
-                return;
-            case "menu": h.Load(MenuScene.Name); break;
-            case "task-card": h.Load(GamePlayScene.Name); break;
-        }
-        var menu = h.Find<MenuManager>();
-        var gm = GameManager.Instance;
-        switch (screen)
-        {
-            case "menu-settings": menu!.OnClickSetting(); break;
-            case "menu-controls" or "game-controls": h.Click("ControlsButton"); break;
-            case "menu-controls-arm" or "game-controls-arm": h.Click("Tab1"); break;
-            case "menu-controls-camera" or "game-controls-camera": h.Click("Tab2"); break;
-            case "menu-interface" or "game-interface": h.Click("ControlsBack"); h.Step(); h.Click("InterfaceButton"); break;
-            case "menu-graphics" or "game-graphics": h.Click("InterfaceBack"); h.Step(); h.Click("GraphicsButton"); break;
-            case "quit": h.Click("GraphicsBack"); h.Step(); menu!.OnSettingBack(); menu.ShowQuit(); break;
-            case "paint-shop": menu!.OnclickStore(); break;
-            case "level-selection": menu!.OnclickPlay(); break;
-            case "menu-loading": menu!.StartCoroutine(menu.showad()); h.StepSeconds(0.5f); return;
-            case "loading":
-                h.StepSeconds(2f);
-                ld_SceneLoaderUtils.GetLoader!.LoadLevel(GamePlayScene.Name);
-                h.RunUntil(() => ld_SceneLoaderUtils.GetLoader is { } l && (l.ContinueUI?.ActiveInHierarchy == true || l.SkipKeyText?.ActiveInHierarchy == true), 60 * 30, "the loading screen waits for the player");
-                h.StepSeconds(0.5f);
-                return;
-            case "gameplay": h.Click("OKButton"); break;
-            case "gameplay-arm": gm!.OnCraneControl(true); break;
-            case "gameplay-stop": break;
-            case "game-settings": gm!.OnCraneControl(false); gm.OnClickSetting(); break;
-            case "pause": h.Click("GraphicsBack"); h.Step(); gm!.BackSetting(); gm.OnClickPause(); h.StepSeconds(4.2f); break;
-            case "watch-video": gm!.OnClickResume(); gm.watchVideo(); break;
-            case "failed": gm!.showGameplay(); gm.showLevelFailed(); h.StepSeconds(1.6f); break;
-            // The failed panel settled the level's outcome: a new run of it may end the other way.
-            case "complete": gm!.LevelOutcome = GameManager.Outcome.None; gm.showGameplay(); gm.showlevelComplete(); h.StepSeconds(1.6f); break;
-        }
-        Settle(t);
-    }
-
-    /// <summary>Lets the ads come up (or go away: a full-screen ad is closed as the player would).</summary>
-    private static void Settle(TestWorld t)
-    {
-        var net = AdNetwork.Of(t.World);
-        for (int i = 0; i < 3; i++)
-        {
-            t.Host.StepSeconds(1f);
-            if (net.Showing is { } ad)
-            {
-                t.Host.RunUntil(() => ad.CanClose || !ad.IsShowing, 60 * 40, "the full-screen ad can be closed");
-                ad.Close();
-            }
-        }
-        t.Host.Step(2);
     }
 
     /// <summary>
@@ -251,7 +151,7 @@ public class ScreenFitTests
     /// </summary>
     private static List<Part> Parts(World world, List<string> problems)
     {
-        var houseAds = HouseAds(world).Select(g => g.Transform).ToHashSet();
+        var notTheGames = NotTheGames(world);
         var adsRoot = AdsController.Instance?.Transform;
         var screen = new Rect(0, 0, world.Device.ScreenWidth, world.Device.ScreenHeight);
         world.Ui.Layout();
@@ -273,8 +173,7 @@ public class ScreenFitTests
             var item = items[i];
             if (!Drawn(item)) continue;
             var g = (Graphic)item.Widget;
-            var canvas = g.GetComponentInParent<Canvas>();
-            if (canvas == null || canvas.IsOverlay || Under(g.Transform, adsRoot) || houseAds.Any(a => Under(g.Transform, a))) continue;
+            if (notTheGames(g)) continue;
             bool text = g is Text txt && txt.Content.Trim().Length > 0 && g.Name != "Shadow";
             bool control = g.GetComponent<Selectable>() is { } s && s.TargetGraphic == g;
             if (!text && !control) continue;
@@ -321,64 +220,10 @@ public class ScreenFitTests
 
     private static string Squash(string s) => string.Concat(s.Where(c => !char.IsWhiteSpace(c)));
 
-    /// <summary>Drawn over by an opaque picture later in the draw order (a screen hidden under another).</summary>
-    private static bool Hidden(List<UiDrawItem> items, int index, Rect r)
-    {
-        for (int j = index + 1; j < items.Count; j++)
-        {
-            var o = items[j];
-            if (o.Widget is not Image img || o.Alpha * UiSystem.DrawColor(img, 1f).A < 0.95f || img.Sprite != null) continue;
-            var c = o.Clip is { } clip ? o.ScreenRect.Intersect(clip) : o.ScreenRect;
-            if (Inside(r, c, 0f)) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Every ad on screen: the network's views, the plates drawn behind them and the house promotions.</summary>
-    private static List<(string, Rect)> AdRects(World world)
-    {
-        var list = new List<(string, Rect)>();
-        foreach (var v in AdNetwork.Of(world).Banners)
-            if (v.IsVisible && v.IsLoaded)
-            {
-                var r = v.ScreenRect();
-                list.Add(("the " + v.Format + " view", new Rect(r.X, r.Y, r.Z, r.W)));
-            }
-        var plate = AdsController.Instance?.tex;
-        foreach (var g in world.Gui.Items)
-            if (plate != null && g.Texture == plate) list.Add(("an ad plate", new Rect(g.X, g.Y, g.Width, g.Height)));
-        foreach (var go in HouseAds(world))
-            if (go.ActiveInHierarchy && go.GetComponent<RectTransform>() is { } rt)
-                list.Add(("the house ad " + go.Name, rt.ScreenRect));
-        return list;
-    }
-
-    private static IEnumerable<GameObject> HouseAds(World world) =>
-        world.FindObjectsOfType<BannerCp>().Select(c => c.GameObject)
-            .Concat(world.FindObjectsOfType<NativeCp>().Select(c => c.GameObject))
-            .Concat(world.FindObjectsOfType<BannerRandom>().Select(c => c.GameObject));
-
-    private static bool Inside(Rect r, Rect outer, float slack) =>
-        r.X >= outer.X - slack && r.Y >= outer.Y - slack && r.XMax <= outer.XMax + slack && r.YMax <= outer.YMax + slack;
-
-    private static bool Under(Transform t, Transform? root)
-    {
-        if (root == null) return false;
-        for (var p = t; p != null; p = p.Parent) if (p == root) return true;
-        return false;
-    }
-
     private static int Depth(Transform t)
     {
         int d = 0;
         for (var p = t.Parent; p != null; p = p.Parent) d++;
         return d;
-    }
-
-    private static string PathOf(Transform t)
-    {
-        var names = new List<string>();
-        for (var p = t; p != null && names.Count < 4; p = p.Parent) names.Insert(0, p.GameObject.Name);
-        return string.Join("/", names);
     }
 }

@@ -76,4 +76,44 @@ public class WindowTests : IDisposable
         Assert.Equal(2160, pic.Height);
         Assert.True(pic.Pixels.Distinct().Take(500).Count() >= 500, "the big picture is nearly flat");
     }
+
+    /// <summary>
+    /// A level's bottom banner and its plate: the factor-2 picture, halved, is the factor-1 picture (a view
+    /// drawn at the window's size would leave most of its plate empty).
+    /// </summary>
+    [WindowFact]
+    public void A_screenshot_at_factor_2_shows_the_banner_and_its_plate_as_the_window_does()
+    {
+        PngReader.Picture Shot(int factor)
+        {
+            var shot = Path.Combine(dir, $"level-{factor}.png");
+            var r = WindowProgram.Run("--scene", "GamePlay", "--level", "2", "--frames", "60", "--seed", "1", "--online",
+                "--screenshot", shot, "--screenshot-scale", factor.ToString(), "--data-dir", Path.Combine(dir, $"data-{factor}"));
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+            return PngReader.Read(shot);
+        }
+        var one = Shot(1);
+        var two = Shot(2);
+        Assert.Equal((2560, 1440), (two.Width, two.Height));
+
+        // The band along the bottom edge, where the banner sits over the road.
+        double diff = 0;
+        int count = 0;
+        for (int y = one.Height - 100; y < one.Height; y++)
+            for (int x = 0; x < one.Width; x++)
+            {
+                uint a = one.At(x, y);
+                for (int shift = 0; shift <= 16; shift += 8)
+                {
+                    double halved = (Channel(two.At(2 * x, 2 * y), shift) + Channel(two.At(2 * x + 1, 2 * y), shift)
+                        + Channel(two.At(2 * x, 2 * y + 1), shift) + Channel(two.At(2 * x + 1, 2 * y + 1), shift)) / 4.0;
+                    diff += Math.Abs(halved - Channel(a, shift));
+                    count++;
+                }
+            }
+        double mean = diff / count / 255.0;
+        Assert.True(mean < 0.015, $"the bottom band differs by {mean:P1} on average");
+    }
+
+    private static int Channel(uint p, int shift) => (int)((p >> shift) & 255);
 }
