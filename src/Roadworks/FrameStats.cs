@@ -36,6 +36,9 @@ public sealed class FrameStats
 
     public int Count => total.Count;
 
+    /// <summary>All frames' times added up.</summary>
+    public double TotalMs => total.Sum();
+
     private TimeSpan? processCpuStart;
     private TimeSpan processCpuEnd;
     private int processFrames;

@@ -52,7 +52,14 @@ public static class HeadlessRunner
             if (cli.Frames == null && !cli.Autoplay && frames > 60 * 60 * 30) break; // never spin forever unattended
         }
         world.Shutdown();
-        if (stats != null) Console.WriteLine(stats.Report());
+        if (stats != null)
+        {
+            Console.WriteLine(stats.Report());
+            // How much faster than real time the game ran, frames after the first (the scene's start).
+            double game = world.Time.RealtimeAsDouble, wall = stats.TotalMs / 1000.0;
+            Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "bench: {0:F1} game s in {1:F2} wall s: {2:F0} game s a wall s", game, wall, game / Math.Max(1e-9, wall)));
+        }
         return exit ?? 0;
     }
 }

@@ -75,6 +75,33 @@ public sealed class DrawPlan
     /// <summary>Any moving object casts into the shadow map this frame.</summary>
     public bool AnyCasters { get; private set; }
 
+    /// <summary>Bounds round this frame's casters (world space).</summary>
+    public Vector3 CastersMin { get; private set; }
+    public Vector3 CastersMax { get; private set; }
+
+    /// <summary>Where on the ground (x, z) the casters' shadows can fall: the casters and their bounds carried down along the sun.</summary>
+    public (Vector2 Min, Vector2 Max) ShadowFootprint { get; private set; }
+
+    private static (Vector2, Vector2) Footprint(Vector3 min, Vector3 max, Vector3 sun)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            lo = Vector2.Min(lo, new Vector2(c.X, c.Z));
+            hi = Vector2.Max(hi, new Vector2(c.X, c.Z));
+            // Down along the sun to the ground (the sun always comes from above).
+            if (sun.Y < -0.05f)
+            {
+                var g = c + sun * (MathF.Max(c.Y, 0f) / -sun.Y);
+                lo = Vector2.Min(lo, new Vector2(g.X, g.Z));
+                hi = Vector2.Max(hi, new Vector2(g.X, g.Z));
+            }
+        }
+        return (lo, hi);
+    }
+
     /// <summary>Static chunks in view and moving objects in view, this frame.</summary>
     public int ChunksInView { get; private set; }
     public int ObjectsInView { get; private set; }
@@ -85,6 +112,9 @@ public sealed class DrawPlan
     /// <summary>Works out the frame through <paramref name="cam"/> on a picture of the given size.</summary>
     public void Build(RenderingSystem rendering, Camera cam, int width, int height, RenderQuality quality)
     {
+        var sunLight = rendering.Sun;
+        var sunDirection = sunLight != null ? Vector3.Normalize(sunLight.Direction) : Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.5f));
+        Vector3 casterMin = default, casterMax = default;
         var scenery = rendering.Static;
         scenery.Refresh();
         foreach (var g in visible) g.Count = 0;
@@ -148,13 +178,19 @@ public sealed class DrawPlan
                 if (casts && !mat.IsTransparent)
                 {
                     // The shadow map is small and sharp: full detail within it would be wasted on far corners.
-                    Get(casterGroups, casters, new GroupKey(drawn, p, mat)).Add(l2w, r);
+                    Get(casterGroups, casters, new GroupKey(drawn, p, Fallback)).Add(l2w, r);
+                    if (!anyCaster) { casterMin = new Vector3(float.MaxValue); casterMax = new Vector3(float.MinValue); }
                     anyCaster = true;
+                    casterMin = Vector3.Min(casterMin, wc - new Vector3(radius));
+                    casterMax = Vector3.Max(casterMax, wc + new Vector3(radius));
                 }
             }
         }
         ObjectsInView = objects;
         AnyCasters = anyCaster;
+        CastersMin = casterMin;
+        CastersMax = casterMax;
+        ShadowFootprint = anyCaster ? Footprint(casterMin, casterMax, sunDirection) : default;
 
         chunksInView = 0;
         this.scenery = scenery;
@@ -211,10 +247,9 @@ public sealed class DrawPlan
         int band = first;
         while (band < last && bands[band + 1] <= reference) band++;
         chunksInView++;
-        var centre = ShadowCentre;
-        bool takesShadows = AnyCasters
-            && c.Max.X >= centre.X - ShadowHalfExtent && c.Min.X <= centre.X + ShadowHalfExtent
-            && c.Max.Z >= centre.Z - ShadowHalfExtent && c.Min.Z <= centre.Z + ShadowHalfExtent;
+        // Only where the moving things' shadows can fall is their map looked up.
+        var (lo, hi) = ShadowFootprint;
+        bool takesShadows = AnyCasters && c.Max.X >= lo.X && c.Min.X <= hi.X && c.Max.Z >= lo.Y && c.Min.Z <= hi.Y && c.Min.Y <= CastersMax.Y;
         foreach (var b in c.Batches)
             if (b.Mesh.Bands[band].Count > 0) statics.Add(new StaticDraw(b, band, takesShadows, distance));
     }

@@ -12,16 +12,20 @@ public sealed class MeshRenderer : Component
     private Material[] sharedMaterials = Array.Empty<Material>();
     [NoClone] private bool ownCopies;
 
-    public Mesh? Mesh { get; set; }
-    public bool Enabled { get; set; } = true;
-    public bool CastShadows { get; set; } = true;
+    private Mesh? mesh;
+    private bool enabled = true, castShadows = true;
+    private float hideBelowPixels = DefaultHideBelowPixels;
+
+    public Mesh? Mesh { get => mesh; set { mesh = value; Changed(); } }
+    public bool Enabled { get => enabled; set { enabled = value; Changed(); } }
+    public bool CastShadows { get => castShadows; set { castShadows = value; Changed(); } }
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>
     /// Left out once its size on screen falls below this many pixels (see <see cref="VisualRadius"/>):
     /// small details of far buildings go long before the buildings do.
     /// </summary>
-    public float HideBelowPixels { get; set; } = DefaultHideBelowPixels;
+    public float HideBelowPixels { get => hideBelowPixels; set { hideBelowPixels = value; Changed(); } }
 
     /// <summary>Thinner than about a pixel: nothing smaller is worth a triangle (and it would only flicker).</summary>
     public const float DefaultHideBelowPixels = 0.4f;
@@ -42,7 +46,7 @@ public sealed class MeshRenderer : Component
     public Material[] SharedMaterials
     {
         get => sharedMaterials;
-        set { sharedMaterials = value ?? Array.Empty<Material>(); ownCopies = false; }
+        set { sharedMaterials = value ?? Array.Empty<Material>(); ownCopies = false; Changed(); }
     }
 
     /// <summary>The first material (setting it replaces the first one, or makes a list of one).</summary>
@@ -68,6 +72,7 @@ public sealed class MeshRenderer : Component
             {
                 sharedMaterials = sharedMaterials.Select(m => m == null ? null! : new Material(m)).ToArray();
                 ownCopies = true;
+                Changed();
             }
             return sharedMaterials;
         }
@@ -79,6 +84,12 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Material i without making copies (null past the end); the window reads this.</summary>
     public Material? GetSharedMaterial(int i) => (uint)i < (uint)sharedMaterials.Length ? sharedMaterials[i] : null;
+
+    /// <summary>A static renderer that changes after all: the merged scenery has to look again.</summary>
+    private void Changed()
+    {
+        if (GameObjectOrNull is { IsStatic: true, IsTemplate: false } go) go.World.Rendering.StaticChanged();
+    }
 
     protected internal override void OnCloned(Component source, Func<object?, object?> remap)
     {

@@ -38,6 +38,11 @@ public sealed class RenderingSystem : IWorldModule
     /// <summary>Rises when a renderer comes or goes (the window regroups its batches).</summary>
     public int RendererListVersion { get; private set; }
 
+    /// <summary>Rises when something static moves, changes its look, or is switched on or off.</summary>
+    public int StaticChanges { get; private set; }
+
+    internal void StaticChanged() => StaticChanges++;
+
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
@@ -88,6 +93,16 @@ public sealed class RenderingSystem : IWorldModule
             case ParticleSystem p: particles.Add(p); break;
             case Animator a: animators.Add(a); break;
         }
+    }
+
+    void IWorldModule.ComponentEnabled(Component c)
+    {
+        if (c is MeshRenderer { GameObject.IsStatic: true }) StaticChanged();
+    }
+
+    void IWorldModule.ComponentDisabled(Component c)
+    {
+        if (c is MeshRenderer { GameObject.IsStatic: true }) StaticChanged();
     }
 
     void IWorldModule.ComponentDestroyed(Component c)

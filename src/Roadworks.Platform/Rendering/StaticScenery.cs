@@ -37,7 +37,7 @@ public sealed class StaticScenery
     /// <summary>Pixels a metre covers one metre away on that reference picture (720 / (2 tan 27.5°)).</summary>
     public const float ReferencePixelsPerUnit = 691.5f;
 
-    /// <summary>A member that changed this often is taken to be moving after all.</summary>
+    /// <summary>A member that changed on this many refreshes in a row is taken to be moving after all.</summary>
     public const int ChangesBeforeMoving = 3;
 
     /// <summary>The most vertices one batch holds (16-bit indices reach them all).</summary>
@@ -57,6 +57,23 @@ public sealed class StaticScenery
     private readonly Dictionary<Material, MaterialUse> materials = new(ReferenceEqualityComparer.Instance);
     private readonly List<MaterialUse> materialList = new();
     private int seenListVersion = -1;
+    private int seenChanges = -1;
+    private int refreshes;
+    private readonly Dictionary<Mesh, int> meshVersions = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Mesh Mesh, int Version)> meshList = new();
+
+    private bool MeshesChanged()
+    {
+        bool any = false;
+        for (int i = 0; i < meshList.Count; i++)
+        {
+            var (mesh, version) = meshList[i];
+            if (mesh.Version == version) continue;
+            meshList[i] = (mesh, mesh.Version);
+            any = true;
+        }
+        return any;
+    }
     private SunAndSky lightKey;
     private bool shapeChanged;
 
@@ -114,6 +131,7 @@ public sealed class StaticScenery
     /// <summary>Brings the chunks up to date with the scene; cheap when nothing changed.</summary>
     public void Refresh()
     {
+        refreshes++;
         if (rendering.RendererListVersion != seenListVersion) Rescan();
         var light = LightNow();
         if (light != lightKey)
@@ -121,13 +139,21 @@ public sealed class StaticScenery
             lightKey = light;
             foreach (var c in chunkList) c.Dirty = true;
         }
+        // Static things rarely change: they say so when they do (or their mesh's version rises), and
+        // only then are the members looked over.
         List<Member>? changed = null;
-        for (int i = 0; i < memberList.Count; i++)
-            if (!memberList[i].Matches()) (changed ??= new()).Add(memberList[i]);
+        if (rendering.StaticChanges != seenChanges || MeshesChanged())
+        {
+            seenChanges = rendering.StaticChanges;
+            for (int i = 0; i < memberList.Count; i++)
+                if (!memberList[i].Matches()) (changed ??= new()).Add(memberList[i]);
+        }
         if (changed != null)
             foreach (var m in changed)
             {
-                if (!m.Renderer.GameObject.IsStatic || ++m.Changes >= ChangesBeforeMoving) { Demote(m); continue; }
+                m.Changes = m.LastChange == refreshes - 1 ? m.Changes + 1 : 1;
+                m.LastChange = refreshes;
+                if (!m.Renderer.GameObject.IsStatic || m.Changes >= ChangesBeforeMoving) { Demote(m); continue; }
                 Place(m);
             }
         // Renderers marked static after they were first seen join now.
@@ -146,8 +172,10 @@ public sealed class StaticScenery
             foreach (var c in use.Chunks) c.Dirty = true;
         }
 
-        // A chunk is made when it is first drawn (most of a city is never seen at most of its sizes);
-        // until then its bounds are those of what it holds. The baked shadows need one size whole.
+        // A small chunk is made when it is first drawn (most of a city is never seen up close); until
+        // then its bounds are those of what it holds. The bigger sizes are few and seen from anywhere,
+        // and the baked shadows need one size whole: those are made at once, so a drive into new
+        // streets only ever waits for small ones.
         bool any = false;
         for (int i = 0; i < chunkList.Count; i++)
         {
@@ -156,7 +184,7 @@ public sealed class StaticScenery
             c.Dirty = false;
             c.Unbuilt = true;
             Plan(c);
-            if (c.Level == ShadowLevel) Build(c);
+            if (c.Level >= ShadowLevel) Build(c);
             any = true;
         }
         if (!any) return;
@@ -223,6 +251,11 @@ public sealed class StaticScenery
         Unplace(m);
         m.Capture();
         if (!m.Shown) return;
+        if (m.Renderer.Mesh is { } mesh && !meshVersions.ContainsKey(mesh))
+        {
+            meshVersions[mesh] = mesh.Version;
+            meshList.Add((mesh, mesh.Version));
+        }
         shapeChanged = true;
         for (int level = 0; level < Levels; level++)
             foreach (var (x, z) in m.Cells(level))
@@ -572,7 +605,7 @@ public sealed class StaticScenery
     {
         public readonly MeshRenderer Renderer;
         public readonly List<StaticChunk> Chunks = new();
-        public int Changes;
+        public int Changes, LastChange = int.MinValue;
         public Matrix4x4 LocalToWorld;
         public bool Shown;
         public Vector3 BoundsMin, BoundsMax;

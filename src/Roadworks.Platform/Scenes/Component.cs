@@ -20,6 +20,9 @@ public abstract class Component
 
     internal void Attach(GameObject go) => gameObject = go;
 
+    /// <summary>The object, or null before the component is attached (for hooks that may run that early).</summary>
+    internal GameObject? GameObjectOrNull => gameObject;
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

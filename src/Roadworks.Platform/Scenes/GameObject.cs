@@ -51,7 +51,18 @@ public sealed class GameObject
     /// batches and light it once. Only a promise about drawing; if the object changes after all, the
     /// batches are made again on the next frame.
     /// </summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            if (!IsTemplate) World.Rendering.StaticChanged();
+        }
+    }
+
+    private bool isStatic;
 
     /// <summary>Sets <see cref="IsStatic"/> on this object and everything under it.</summary>
     public void MarkStatic(bool value = true)

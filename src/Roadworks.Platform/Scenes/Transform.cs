@@ -184,6 +184,8 @@ public sealed class Transform : Component
     {
         dirty = true;
         Version++;
+        // A static object that moves after all: the merged scenery has to look again.
+        if (GameObjectOrNull is { IsStatic: true, IsTemplate: false } go) go.World.Rendering.StaticChanged();
         foreach (var c in ChildList) c.MarkDirty();
     }
 

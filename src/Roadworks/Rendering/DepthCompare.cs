@@ -8,7 +8,7 @@ namespace Roadworks.Rendering;
 internal static class DepthCompare
 {
     private const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E,
-        LessEqual = 0x0203, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+        LessEqual = 0x0203, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601, Nearest = 0x2600;
 
     /// <summary>Sets the depth texture up for compared, smoothed look-ups; false when that can't be done here.</summary>
     public static bool TrySet(uint texture)
@@ -21,5 +21,15 @@ internal static class DepthCompare
         Gl.TexParameter(MagFilter, Linear);
         Gl.BindTexture(0);
         return true;
+    }
+
+    /// <summary>Blends four compared texels (soft edges) or takes the nearest (one read).</summary>
+    public static void SetSmooth(uint texture, bool smooth)
+    {
+        if (!Gl.Available) return;
+        Gl.BindTexture(texture);
+        Gl.TexParameter(MinFilter, smooth ? Linear : Nearest);
+        Gl.TexParameter(MagFilter, smooth ? Linear : Nearest);
+        Gl.BindTexture(0);
     }
 }

@@ -29,7 +29,7 @@ internal sealed unsafe class GpuStaticBatches : IDisposable
 
     private readonly List<Pool> pools = new();
     private readonly Dictionary<StaticChunk, (int Version, Dictionary<StaticBatch, Entry> Batches)> chunks = new(ReferenceEqualityComparer.Instance);
-    private readonly bool wide = Gl.Available;
+    private readonly bool wide = Gl.Available && Environment.GetEnvironmentVariable("RW_NARROW") == null;
     private int sceneryVersion = -1;
     private StaticScenery? scenery;
 
@@ -58,7 +58,10 @@ internal sealed unsafe class GpuStaticBatches : IDisposable
         else Rlgl.DrawVertexArrayElements(start, count, null);
     }
 
-    /// <summary>Binds a batch's array unless it is bound already (pass the last one bound, 0 for none).</summary>
+    /// <summary>
+    /// Binds a batch's array unless it is bound already (pass the last one bound, 0 for none; Raylib's
+    /// own drawing unbinds it, so start again from 0 after any).
+    /// </summary>
     public static uint Bind(in Entry e, uint bound)
     {
         if (e.Vao != bound) Rlgl.EnableVertexArray(e.Vao);

@@ -50,6 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool baked;
     private Matrix4x4 staticVp, movingVp;
     private Vector3 staticTexel, movingTexel;
+    private Vector4 movingArea;
+    private bool? smoothShadows;
 
     private readonly int locSkyRes, locSkyRight, locSkyUp, locSkyFwd, locSkyTan, locSkyTop, locSkyHorizon, locSkyBottom, locSkyTint, locSkyExp, locSkyHasTex;
 
@@ -70,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class Program
     {
         public Shader Shader;
-        public int Mvp, Model, StaticVp, MovingVp, StaticMap, MovingMap, StaticTexel, MovingTexel, ShadowStrength, Fog, FogColor, Haze,
+        public int Mvp, Model, MovingArea, StaticVp, MovingVp, StaticMap, MovingMap, StaticTexel, MovingTexel, ShadowStrength, Fog, FogColor, Haze,
             Texture0, ColDiffuse, UvTransform, SunDirection, SunColor, Ambient, Ground, Emissive;
         public long Frame = -1;
     }
@@ -92,10 +94,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         dot = MakeDot();
     }
 
+    // Looked up for every draw: an array by features is quicker than the dictionary.
+    private readonly Program?[] programSlots = new Program?[256];
+
     private Program ProgramFor(bool isStatic, ShaderFeatures f)
     {
         if (!hardwareCompare) f &= ~ShaderFeatures.HardwareCompare;
-        if (programs.TryGetValue((isStatic, f), out var p)) return p;
+        int slot = (isStatic ? 128 : 0) | ((int)f & 127);
+        if (programSlots[slot] is { } known) return known;
+        if (programs.TryGetValue((isStatic, f), out var p)) return programSlots[slot] = p;
         var shader = Raylib.LoadShaderFromMemory(isStatic ? Shaders.StaticVertex(f) : Shaders.MovingVertex(f), Shaders.SurfaceFragment(f));
         int L(string n) => Raylib.GetShaderLocation(shader, n);
         p = new Program
@@ -103,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Shader = shader,
             Mvp = L("mvp"),
             Model = L("instanceTransform"),
+            MovingArea = L("movingArea"),
             StaticVp = L("staticVP"),
             MovingVp = L("movingVP"),
             StaticMap = L("staticMap"),
@@ -123,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Emissive = L("emissive"),
         };
         programs[(isStatic, f)] = p;
-        return p;
+        return programSlots[slot] = p;
     }
 
     private static RenderTexture2D LoadShadowMap(int size)
@@ -300,9 +308,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 movingMap = LoadShadowMap(size);
                 movingMapSize = size;
                 if (movingMap.Id != 0) hardwareCompare = DepthCompare.TrySet(movingMap.Depth.Id);
+                smoothShadows = null;
             }
             if (movingMap.Id != 0) DrawMovingShadows(sunDir);
         }
+        SetShadowFilters(quality.Shadows == ShadowQuality.Soft);
     }
 
     /// <summary>Draws the fixed scenery's casters once into the map over the whole scene.</summary>
@@ -313,6 +323,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             staticMap = LoadShadowMap(StaticShadowMapSize);
             if (staticMap.Id == 0) return;
             hardwareCompare = DepthCompare.TrySet(staticMap.Depth.Id);
+            smoothShadows = null;
         }
         var (min, max) = scenery.Bounds;
         var centre = (min + max) * 0.5f;
@@ -369,6 +380,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         baked = true;
     }
 
+    /// <summary>Where a box lands in a shadow map (u, v from and to), a margin of texels round it.</summary>
+    private static Vector4 AreaInMap(Vector3 min, Vector3 max, Matrix4x4 vp, float margin)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var p = Raymath.Vector3Transform(M(c), vp);
+            var uv = new Vector2(p.X, p.Y) * 0.5f + new Vector2(0.5f);
+            lo = Vector2.Min(lo, uv);
+            hi = Vector2.Max(hi, uv);
+        }
+        return new Vector4(lo.X - margin, lo.Y - margin, hi.X + margin, hi.Y + margin);
+    }
+
+    /// <summary>
+    /// Simple shadows take the nearest texel of a map (one read), soft ones blend four (the texture unit's
+    /// own smoothing), where the maps compare in hardware.
+    /// </summary>
+    private void SetShadowFilters(bool smooth)
+    {
+        if (!hardwareCompare || smoothShadows == smooth) return;
+        smoothShadows = smooth;
+        foreach (var map in new[] { staticMap, movingMap })
+            if (map.Id != 0) DepthCompare.SetSmooth(map.Depth.Id, smooth);
+    }
+
     /// <summary>The moving things' shadows into the small map round the camera.</summary>
     private void DrawMovingShadows(Vector3 sunDir)
     {
@@ -383,6 +422,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Rlgl.GetMatrixModelview();
         var proj = Rlgl.GetMatrixProjection();
         movingVp = Raymath.MatrixMultiply(view, proj);
+        movingArea = AreaInMap(plan.CastersMin, plan.CastersMax, movingVp, 2f / movingMapSize);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
         Rlgl.EnableShader(movingDepth.Id);
@@ -537,6 +577,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetMatrix(s, p.MovingVp, movingVp);
         Set(s, p.StaticTexel, staticTexel);
         Set(s, p.MovingTexel, movingTexel);
+        Set(s, p.MovingArea, movingArea);
         Rlgl.EnableShader(s.Id);
         SetInt(p.StaticMap, StaticMapSlot);
         SetInt(p.MovingMap, MovingMapSlot);
@@ -567,6 +608,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.EnableShader(p.Shader.Id);
                 current = p;
                 boundTexture = uint.MaxValue;
+                bound = 0;
             }
             uint tex = b.Texture != null ? textures.Get(b.Texture).Id : white.Id;
             if (tex != boundTexture)

@@ -205,6 +205,8 @@ internal static class Shaders
         in vec3 fragMovingPos;
         uniform SHADOWMAP movingMap;
         uniform vec3 movingTexel;
+        // Where in the map the casters are (u, v from and to): elsewhere there is nothing to look up.
+        uniform vec4 movingArea;
         #endif
 
         void main()
@@ -224,7 +226,9 @@ internal static class Shaders
                 vis = STATICLIT(staticMap, fragStaticPos, staticTexel);
         #endif
         #ifdef MOVINGSHADOWS
-                vis = min(vis, MOVINGLIT(movingMap, fragMovingPos, movingTexel));
+                vec2 m = fragMovingPos.xy;
+                if (m.x >= movingArea.x && m.y >= movingArea.y && m.x <= movingArea.z && m.y <= movingArea.w)
+                    vis = min(vis, MOVINGLIT(movingMap, fragMovingPos, movingTexel));
         #endif
                 light += fragSun * mix(1.0, vis, shadowStrength);
             }

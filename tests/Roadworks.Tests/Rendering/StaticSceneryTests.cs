@@ -120,10 +120,18 @@ public class StaticSceneryTests
         var ball = rig.Scenery.ChunksOf(rig.Ball).First().Batches.Single(b => b.Texture == null).Mesh;
         Assert.All(ball.Lit, c => Assert.True(((c >> 8) & 255) > (c & 255), $"{c:x8} not green"));
 
+        // Its own mesh edited in place: worked in again as it is now.
+        var own = Mesh.CreateSphere(12, 8);
+        rig.Ball.Mesh = own;
+        rig.Scenery.BuildAll();
+        own.Vertices = own.Vertices.Select(v => v + new Vector3(0, 5, 0)).ToArray();
+        rig.Scenery.BuildAll();
+        Assert.All(rig.Scenery.ChunksOf(rig.Ball), c => Assert.True(c.Max.Y > 6f, $"top at {c.Max.Y}"));
+
         // Switched off, then destroyed: out of the batches.
         rig.Post.GameObject.SetActive(false);
         rig.Scenery.BuildAll();
-        Assert.Equal(YardRig.BallTriangles, rig.Triangles());
+        Assert.Equal(own.TriangleCount, rig.Triangles());
         rig.World.Destroy(rig.Ball.GameObject);
         rig.Test.Host.Step();
         rig.Scenery.BuildAll();
