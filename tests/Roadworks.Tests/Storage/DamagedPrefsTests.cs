@@ -4,6 +4,7 @@ using Roadworks.Game.Content;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Storage;
 using Roadworks.Platform.UI;
+using Roadworks.Tests.Menus;
 
 namespace Roadworks.Tests.Storage;
 
@@ -68,11 +69,8 @@ public class DamagedPrefsTests
         // The file kept aside is the damaged one, byte for byte.
         else Assert.Equal(file, File.ReadAllBytes(Assert.Single(aside)));
 
-        t.Host.Load(GameContent.StartScene);
-        t.Host.Step();
-        if (!prefs.HasKey("Privacy")) t.Host.Click("AcceptButton");
-        t.Host.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
-        t.Host.Step(5);
+        t.StartToMenu();
+        t.Host.Step(2);
         Assert.Equal(0, t.World.ErrorCount);
         prefs.Flush();
 
