@@ -183,4 +183,106 @@ public class RaycastTests
         Assert.True(t.World.Physics.Raycast(new Vector3(0f, 10f, 5.9f), -Vector3.UnitY, 20f));
         Assert.False(t.World.Physics.Raycast(new Vector3(0f, 10f, 6.1f), -Vector3.UnitY, 20f));
     }
+
+    [Fact]
+    public void A_static_collider_is_found_where_its_parent_moved_it_and_at_its_new_size()
+    {
+        using var t = new TestWorld();
+        t.Host.Delta = 0.02f;
+        var (holder, box) = t.Build(() =>
+        {
+            var h = new GameObject("Holder");
+            return (h, PhysicsBuild.Box("Sign", new Vector3(0f, 0f, 10f), Vector3.One, parent: h.Transform));
+        });
+        t.Host.Step();
+        var physics = t.World.Physics;
+        holder.Transform.Position = new Vector3(5f, 0f, 0f);
+        t.Host.Step();
+        Assert.False(physics.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, 20f));
+        Assert.True(physics.Raycast(new Vector3(5f, 5f, 10f), -Vector3.UnitY, out var h, 20f));
+        Assert.Equal(4.5f, h.Distance, 3);
+
+        box.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 3f, 1f);
+        t.Host.Step();
+        Assert.True(physics.Raycast(new Vector3(5f, 5f, 10f), -Vector3.UnitY, out h, 20f));
+        Assert.Equal(3.5f, h.Distance, 3);
+    }
+
+    /// <summary>
+    /// On the +Z axis: a wall at 5 m, a tagged car behind it at 8 m, a tagged trigger at 3 m; the ray's own
+    /// tagged car at the origin; a tagged car off to the side; the car ahead on layer 3.
+    /// </summary>
+    private static (TestWorld World, GameObject Self) Street()
+    {
+        var t = new TestWorld();
+        var self = t.Build(() =>
+        {
+            PhysicsBuild.Box("Wall", new Vector3(0f, 0f, 5.5f), new Vector3(4f, 4f, 1f));
+            var ahead = PhysicsBuild.Box("Ahead", new Vector3(0f, 0f, 8.5f), Vector3.One, layer: 3);
+            ahead.Tag = "Player";
+            PhysicsBuild.Body(ahead, kinematic: true);
+            PhysicsBuild.Box("Zone", new Vector3(0f, 0f, 3.5f), Vector3.One, trigger: true).Tag = "Player";
+            PhysicsBuild.Box("Aside", new Vector3(6f, 0f, 3f), Vector3.One).Tag = "Player";
+            var me = PhysicsBuild.Box("Self", Vector3.Zero, Vector3.One);
+            me.Tag = "Player";
+            PhysicsBuild.Body(me, kinematic: true);
+            return me;
+        });
+        t.Host.Step();
+        return (t, self);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 10f, ~0, false, true)]          // the car behind the wall counts: the wall is not looked at
+    [InlineData(0f, 0f, 1f, 7.9f, ~0, false, false)]        // it starts beyond the ray's length
+    [InlineData(0f, 0f, 1f, 10f, ~(1 << 3), false, false)]  // its layer is not in the mask
+    [InlineData(0f, 0f, 1f, 4f, ~0, true, true)]            // the tagged trigger, when triggers count
+    [InlineData(0f, 0f, 1f, 4f, ~0, false, false)]
+    [InlineData(1f, 0f, 0f, 10f, ~0, false, false)]         // nothing tagged that way but the ray's own car
+    [InlineData(1f, 0f, 0.5f, 10f, ~0, false, true)]        // the car to the side
+    public void A_tagged_collider_that_a_ray_could_hit_is_never_missed(float dx, float dy, float dz, float length, int mask, bool triggers, bool expected)
+    {
+        var (t, self) = Street();
+        using var _ = t;
+        Assert.Equal(expected, t.World.Physics.MayHitTagged("Player", Vector3.Zero, new Vector3(dx, dy, dz), length, mask, triggers, except: self));
+        // Without leaving out its own car, a ray from inside it may always reach a tagged collider.
+        Assert.True(t.World.Physics.MayHitTagged("Player", Vector3.Zero, new Vector3(dx, dy, dz), length, mask, triggers));
+    }
+
+    [Fact]
+    public void Whenever_the_nearest_hit_is_tagged_the_quick_test_says_it_may_be()
+    {
+        using var t = new TestWorld();
+        var rnd = new Random(7);
+        t.Build(() =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                var box = PhysicsBuild.Box("B" + i, new Vector3(rnd.NextSingle() * 30f - 15f, rnd.NextSingle() * 4f, rnd.NextSingle() * 30f - 15f),
+                    new Vector3(0.5f + rnd.NextSingle() * 3f, 0.5f + rnd.NextSingle() * 2f, 0.5f + rnd.NextSingle() * 3f));
+                box.Transform.Rotation = Mathx.Euler(0f, rnd.NextSingle() * 360f, 0f);
+                if (i % 3 == 0) box.Tag = "Player";
+                if (i % 6 == 0) PhysicsBuild.Body(box, kinematic: true);
+            }
+            return 0;
+        });
+        t.Host.Step();
+        var physics = t.World.Physics;
+        int tagged = 0, skipped = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            var from = new Vector3(rnd.NextSingle() * 40f - 20f, rnd.NextSingle() * 3f, rnd.NextSingle() * 40f - 20f);
+            var dir = new Vector3(rnd.NextSingle() - 0.5f, (rnd.NextSingle() - 0.5f) * 0.2f, rnd.NextSingle() - 0.5f);
+            bool may = physics.MayHitTagged("Player", from, dir, 10f);
+            if (physics.Raycast(from, dir, out var hit, 10f) && hit.Collider.CompareTag("Player"))
+            {
+                tagged++;
+                Assert.True(may, $"ray {i} from {from} along {dir} hits {hit.Collider.Name}");
+            }
+            if (!may) skipped++;
+        }
+        // The table is worth its name: some rays hit tagged boxes, and many can be skipped.
+        Assert.InRange(tagged, 50, 2000);
+        Assert.InRange(skipped, 400, 2000);
+    }
 }
