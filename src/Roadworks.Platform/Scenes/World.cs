@@ -38,7 +38,11 @@ public sealed partial class World
     {
         Options = options ?? new WorldOptions();
         var logDir = Options.LogDir ?? Options.DataDir;
-        Log = new Log(logDir == null ? null : Path.Combine(logDir, "roadworks.log"), Options.LogToStandardErrorWhenFileFails);
+        Log = new Log(logDir == null ? null : Path.Combine(logDir, "roadworks.log"), Options.LogToStandardErrorWhenFileFails)
+        {
+            // Before the preferences are read: what they report about a damaged file is echoed too.
+            Echo = Options.EchoLog,
+        };
         // Each run's lines in the log start with the version and platform that wrote them.
         Log.Info($"Roadworks {GameVersion.Number} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})");
         Time = new GameTime();
