@@ -68,8 +68,6 @@ public sealed class wk_TSElement : Behaviour
     public void RayCasting(Vector3 origin)
     {
         var dir = (Pivot ?? Transform).Forward;
-        // Only a car or the player ahead halts this car: a probe that cannot reach one needs no cast.
-        if (!World.Physics.MayHitTagged("Player", origin, dir, 10f, mask, except: GameObject)) return;
         if (!World.Physics.Raycast(origin, dir, out var hit, 10f, mask)) return;
         if (!hit.Collider.CompareTag("Player") || hit.Collider.GameObject == GameObject || !isMovement) return;
         isMovement = false;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
-using Roadworks.Platform.Scenes;
 
 namespace Roadworks.Platform.Physics;
 
@@ -46,45 +45,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Like <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, without the hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = false)
         => Raycast(origin, direction, out _, maxDistance, layerMask, includeTriggers);
-
-    /// <summary>
-    /// Whether <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> with the same arguments could
-    /// hit a collider on an object tagged <paramref name="tag"/> other than <paramref name="except"/>. False means it
-    /// surely does not, whatever else stands on the ray, so a caller that only acts on such a hit can skip the cast.
-    /// Only the tagged objects' colliders are looked at, by the boxes the cast itself would test first.
-    /// </summary>
-    public bool MayHitTagged(string tag, Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = false, GameObject? except = null)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        // The same flush as the cast's, so skipping the cast leaves the world as the cast would have.
-        FlushForQuery();
-        bool r = !disposed && direction.LengthSquared() >= 1e-12f && maxDistance > 0f && TaggedOnRay(tag, origin, Vector3.Normalize(direction), maxDistance, layerMask, includeTriggers, except);
-        raycastTicks += Stopwatch.GetTimestamp() - t0;
-        return r;
-    }
-
-    private bool TaggedOnRay(string tag, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool includeTriggers, GameObject? except)
-    {
-        var tagged = world.TaggedObjects(tag);
-        if (tagged.Count == 0) return false;
-        var nodes = J.DynamicTree.Nodes;
-        // A tree of one leaf is tested without its box.
-        if (nodes.Length <= 1) return true;
-        var o = origin.ToJ();
-        var d = dir.ToJ();
-        foreach (var go in tagged)
-        {
-            if (go == except) continue;
-            foreach (var comp in go.ComponentList)
-            {
-                if (comp is not Collider c || c.Physics != this || c.Shape is not IDynamicTreeProxy shape || shape.NodePtr < 0) continue;
-                if (!Accepts(c, layerMask, includeTriggers, null)) continue;
-                // The cast passes over a shape whose box the ray misses or enters beyond the distance.
-                if (nodes[shape.NodePtr].ExpandedBox.RayIntersect(in o, in d, out float enter) && !(enter > maxDistance)) return true;
-            }
-        }
-        return false;
-    }
 
     /// <summary>Every collider the ray passes through, nearest first.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = false)

@@ -484,9 +484,7 @@ public sealed partial class World
         IndexTag(go);
     }
 
-    /// <summary>Every object given the tag (inactive ones too), without a copy: read it, never keep it.</summary>
-    internal IReadOnlyList<GameObject> TaggedObjects(string tag) => byTag.TryGetValue(tag, out var l) ? l : Array.Empty<GameObject>();
-
+    /// <summary>The first active object with the component, in creation order.</summary>
     /// <summary>Active objects with the tag.</summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
         => byTag.TryGetValue(tag, out var l) ? l.Where(g => g.ActiveInHierarchy && !g.IsDestroyed && g.Tag == tag).ToArray() : Array.Empty<GameObject>();
