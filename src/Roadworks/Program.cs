@@ -30,6 +30,8 @@ if (cli.Version)
 try
 {
     if (cli.Replay != null) return ReplayRunner.Run(cli);
+    // The first scene's pictures and music are made on worker threads while the window opens.
+    MakeAhead.For(cli.Scene ?? GameContent.StartScene);
     var options = cli.Headless && cli.DataDir == null ? WorldOptions.ForDesktop(null) : WorldOptions.ForDesktop(cli.DataDir);
     options.Headless = cli.Headless;
     options.LogToStandardErrorWhenFileFails = true;
