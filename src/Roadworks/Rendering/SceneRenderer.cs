@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly GpuStaticBatches statics = new();
+    private readonly StillBackdrop backdrop = new();
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly DrawPlan plan = new();
     private readonly Dictionary<(bool Static, ShaderFeatures Features), Program> programs = new();
@@ -61,6 +62,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public long LastTriangles { get; private set; }
     private int calls;
     private long triangles;
+
+    /// <summary>Frames that copied in the still backdrop instead of drawing it (for --bench).</summary>
+    public long BackdropFramesKept => backdrop.Reused;
 
     /// <summary>The plan of the last frame drawn (for the log and the bench).</summary>
     public DrawPlan Plan => plan;
@@ -208,6 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float scale = Math.Clamp(quality.RenderScale, 0.25f, 1f);
         int sw = Math.Max(1, (int)MathF.Round(width * scale)), sh = Math.Max(1, (int)MathF.Round(height * scale));
         bool smaller = cam != null && (sw < width || sh < height);
+        var use = StillBackdrop.Use.None;
         if (cam != null)
         {
             plan.Build(world.Rendering, cam, sw, sh, quality);
@@ -215,6 +220,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Everything this frame draws goes up before anything is drawn.
             foreach (var d in plan.Static) statics.Get(d.Batch);
             PrepareShadows(world, quality);
+            use = backdrop.Plan(StillBackdrop.Key(world, cam, sw, sh, quality, plan, StillState()), sw, sh);
+            if (use == StillBackdrop.Use.Build)
+            {
+                Raylib.BeginTextureMode(backdrop.Target);
+                try { DrawWorld(world, cam, sw, sh, quality, backdropOnly: true); }
+                finally { Raylib.EndTextureMode(); }
+            }
         }
         if (smaller)
         {
@@ -226,7 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
             }
             Raylib.BeginTextureMode(scaled);
-            try { DrawWorld(world, cam!, sw, sh, quality); }
+            try { DrawScene(world, cam!, sw, sh, quality, use); }
             finally { Raylib.EndTextureMode(); }
         }
         if (target is { } t) Raylib.BeginTextureMode(t);
@@ -237,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.ClearBackground(new RColor(0, 0, 0, 255));
                 Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
             }
-            else if (cam != null) DrawWorld(world, cam, width, height, quality);
+            else if (cam != null) DrawScene(world, cam, width, height, quality, use);
             else Raylib.ClearBackground(new RColor(40, 44, 52, 255));
             UiDrawer.Draw(world);
             DrawGui(world, guiScale);
@@ -465,7 +477,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- the scene ----------------------------------------------------------------------------
 
-    private void DrawWorld(World world, PCamera cam, int width, int height, RenderQuality quality)
+    /// <summary>The renderer's own part of what the still backdrop depends on.</summary>
+    private ulong StillState() =>
+        (ulong)(uint)bakedVersion << 32 | (baked ? 1UL : 0) | (hardwareCompare ? 2UL : 0) | (textures.Smooth ? 4UL : 0);
+
+    /// <summary>
+    /// The 3D picture: whole, or the kept backdrop copied in and the scene drawn again only inside the
+    /// rectangle where something moves.
+    /// </summary>
+    private void DrawScene(World world, PCamera cam, int width, int height, RenderQuality quality, StillBackdrop.Use use)
+    {
+        if (use != StillBackdrop.Use.None && StillBackdrop.Changing(world, cam, width, height, plan) is { } part && backdrop.CopyIn(width, height, part))
+        {
+            if (part.IsEmpty) return;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(part.X, part.Y, part.Width, part.Height);
+            inPart = (new StillBackdrop.Projection(cam, width, height), part, width, height);
+            try { DrawWorld(world, cam, width, height, quality); }
+            finally
+            {
+                inPart = null;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+            return;
+        }
+        DrawWorld(world, cam, width, height, quality);
+    }
+
+    /// <summary>While only part of the picture is drawn: the fixed scenery outside it is left out.</summary>
+    private (StillBackdrop.Projection View, StillBackdrop.Area Area, int Width, int Height)? inPart;
+
+    /// <summary>
+    /// Draws the scene through <paramref name="cam"/>; <paramref name="backdropOnly"/>: only what stands
+    /// still (the fixed scenery without the moving things' shadows, and the sky).
+    /// </summary>
+    private void DrawWorld(World world, PCamera cam, int width, int height, RenderQuality quality, bool backdropOnly = false)
     {
         var settings = world.Rendering.Settings;
         Raylib.ClearBackground(cam.ClearFlags == CameraClearFlags.SolidColor ? ToRaylib(cam.BackgroundColor) : new RColor(40, 44, 52, 255));
@@ -487,7 +534,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows && baked) features |= ShaderFeatures.StaticShadows;
         if (shadows && quality.Shadows == ShadowQuality.Soft) features |= ShaderFeatures.SoftShadows;
         if (hardwareCompare) features |= ShaderFeatures.HardwareCompare;
-        bool movingShadows = shadows && plan.AnyCasters && movingMap.Id != 0;
+        bool movingShadows = shadows && plan.AnyCasters && movingMap.Id != 0 && !backdropOnly;
         var frame = new FrameValues(world, cam, vp, near, far, quality, shadows);
 
         if (shadows)
@@ -507,7 +554,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         // The moving things first: the vehicle in front of the camera hides much of what lies behind it.
-        DrawMoving(frame, features, movingShadows, transparent: false);
+        if (!backdropOnly) DrawMoving(frame, features, movingShadows, transparent: false);
         DrawStatic(frame, features, movingShadows, transparent: false);
 
         // The sky after the solid surfaces, behind them: only the pixels they left uncovered are shaded.
@@ -521,9 +568,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawStatic(frame, features, movingShadows, transparent: true);
-        DrawMoving(frame, features, movingShadows, transparent: true);
+        if (!backdropOnly) DrawMoving(frame, features, movingShadows, transparent: true);
         Rlgl.EnableDepthMask();
-        DrawParticles(world.Rendering, rcam, quality.ParticleShare);
+        if (!backdropOnly) DrawParticles(world.Rendering, rcam, quality.ParticleShare);
         Raylib.EndMode3D();
         if (shadows)
         {
@@ -596,6 +643,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var d = list[i];
             var b = d.Batch;
             if (b.Transparent != transparent) continue;
+            if (inPart is { } ip && !StillBackdrop.Touches(b.Chunk.Min, b.Chunk.Max, ip.View, ip.Area, ip.Width, ip.Height)) continue;
             var f = features;
             if (b.Texture != null) f |= ShaderFeatures.Texture;
             if (movingShadows && d.MovingShadows) f |= ShaderFeatures.MovingShadows;
@@ -755,6 +803,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         statics.Dispose();
+        backdrop.Dispose();
         Raylib.UnloadTexture(dot);
         UnloadShadowMap(ref staticMap);
         UnloadShadowMap(ref movingMap);
