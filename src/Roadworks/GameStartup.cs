@@ -3,6 +3,7 @@ using Roadworks.Game.Flow;
 using Roadworks.Game.Settings;
 using Roadworks.Game.TestScenes;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.Timing;
 
 namespace Roadworks;
 
@@ -23,6 +24,7 @@ public static class GameStartup
         world.Log.Echo = cli.Verbose;
         ReportSaveProblems(world);
         InstallScenes(world);
+        StartupStages.Mark("install");
         if (cli.Quality is { } quality) GraphicsSettings.Store(world.Prefs, quality);
         // The stored graphics choices apply from the first frame.
         GraphicsSettings.Of(world);

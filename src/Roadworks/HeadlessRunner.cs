@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Roadworks.Game.Replays;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.Timing;
 
 namespace Roadworks;
 
@@ -15,13 +16,16 @@ public static class HeadlessRunner
     {
         if (cli.BenchAll) return Bench.BenchAll.RunHeadless(cli, options);
         if (cli.Screenshot != null) Console.Error.WriteLine("roadworks: --screenshot needs the window; ignored with --headless");
+        StartupStages.Mark("main");
         var world = new World(options);
+        StartupStages.Mark("world");
         var err = GameStartup.Begin(world, cli);
         if (err != null)
         {
             Console.Error.WriteLine("roadworks: " + err);
             return 2;
         }
+        StartupStages.Mark("scene");
         var feed = cli.FrameTimes == null ? null : FrameTimes.Parse(cli.FrameTimes);
         var stats = cli.Bench ? new FrameStats() : null;
         var physicsTimer = new Stopwatch();

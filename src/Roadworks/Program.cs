@@ -30,9 +30,12 @@ if (cli.Version)
 try
 {
     if (cli.Replay != null) return ReplayRunner.Run(cli);
+    // The first scene's pictures and music are made on worker threads while the window opens.
+    MakeAhead.For(cli.Scene ?? GameContent.StartScene);
     var options = cli.Headless && cli.DataDir == null ? WorldOptions.ForDesktop(null) : WorldOptions.ForDesktop(cli.DataDir);
     options.Headless = cli.Headless;
     options.LogToStandardErrorWhenFileFails = true;
+    options.EchoLog = cli.Verbose;
     options.Seed = cli.Seed;
     if (cli.Online != null) options.Network = cli.Online.Value ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
     if (cli.AdFill != null) options.Settings["ad-fill"] = cli.AdFill.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -8,6 +8,7 @@ using Roadworks.Game.Replays;
 using Roadworks.Input;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.Timing;
 using Roadworks.Rendering;
 
 namespace Roadworks;
@@ -36,7 +37,9 @@ public static class WindowRunner
         }
 
         // The world first: its preferences say how big the window was last time.
+        StartupStages.Mark("main");
         var world = new World(options);
+        StartupStages.Mark("world");
         var placer = new WindowPlacer(world, DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(cli.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -47,6 +50,7 @@ public static class WindowRunner
             world.Shutdown();
             return 1;
         }
+        StartupStages.Mark("window");
         placer.Restore();
         // Escape is the game's back key, never the window's close.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,14 +66,17 @@ public static class WindowRunner
         // The log echoes from here on, so a missing sound device is reported with --verbose.
         world.Log.Echo = cli.Verbose;
         using var sound = new SoundPlayer(world, cli.Verbose);
+        StartupStages.Mark("sound");
         var renderer = new SceneRenderer();
         var capturer = new ScreenCapturer(renderer);
         var input = new InputPump(world.Log);
         var stats = cli.Bench ? new FrameStats() : null;
         world.ScreenCapture.HasWriter = true;
         double drawMs = 0;
+        bool drawn = false;
         world.Draw = w =>
         {
+            if (!drawn) StartupStages.Mark("first update");
             long d0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             try { renderer.DrawFrame(w, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 1f); }
@@ -77,6 +84,8 @@ public static class WindowRunner
             {
                 Raylib.EndDrawing();
                 drawMs = FrameStats.Ms(Stopwatch.GetTimestamp() - d0);
+                if (!drawn) StartupStages.Mark("first draw");
+                drawn = true;
             }
         };
 
@@ -89,6 +98,7 @@ public static class WindowRunner
                 Console.Error.WriteLine("roadworks: " + err);
                 return 2;
             }
+            StartupStages.Mark("scene");
             int? exit = null;
             ExitRequests.Attach(world, c => exit = c);
             // Asked to stop by the system (a terminal's Ctrl+C, a session ending): close as the window's

@@ -380,9 +380,11 @@ public sealed class AdsController : Behaviour
     {
         if (duplicate || tex == null) return;
         int screenW = World.Device.ScreenWidth, screenH = World.Device.ScreenHeight;
-        if (showBannerAdBG && HoldsAd(bannerView) && BackgroundRect(_BannerPostions, width, height, screenW, screenH) is { } b)
+        // The view's size now, not as measured when it loaded: a window made smaller or larger since
+        // draws the view at its new size, and a plate of the old one stood out round it or hid behind it.
+        if (showBannerAdBG && HoldsAd(bannerView) && BackgroundRect(_BannerPostions, bannerView!.GetWidthInPixels(), bannerView.GetHeightInPixels(), screenW, screenH) is { } b)
             World.Gui.DrawTexture(b.X, b.Y, b.W, b.H, tex);
-        if (showNativeAdBG && HoldsAd(bannerViewNative) && BackgroundRect(_NativeBannerPostions, Native_width, Native_height, screenW, screenH) is { } n)
+        if (showNativeAdBG && HoldsAd(bannerViewNative) && BackgroundRect(_NativeBannerPostions, bannerViewNative!.GetWidthInPixels(), bannerViewNative.GetHeightInPixels(), screenW, screenH) is { } n)
             World.Gui.DrawTexture(n.X, n.Y, n.W, n.H, tex);
     }
 

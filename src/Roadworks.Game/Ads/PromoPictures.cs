@@ -26,7 +26,9 @@ public static class PromoPictures
     };
 
     /// <summary>A standard banner picture (320 × 50 units, drawn at 640 × 100).</summary>
-    public static Texture2D Banner(int variant)
+    public static Texture2D Banner(int variant) => PictureMemo.Copy(("promo Banner", variant), () => PaintBanner(variant));
+
+    private static Texture2D PaintBanner(int variant)
     {
         var app = Apps[Math.Abs(variant) % Apps.Length];
         var p = new PromoPainter(new Texture2D(640, 100, "promo-banner-" + variant))
@@ -39,7 +41,9 @@ public static class PromoPictures
     }
 
     /// <summary>A medium-rectangle picture (300 × 250 units, drawn at 600 × 500).</summary>
-    public static Texture2D MediumRectangle(int variant)
+    public static Texture2D MediumRectangle(int variant) => PictureMemo.Copy(("promo MediumRectangle", variant), () => PaintMediumRectangle(variant));
+
+    private static Texture2D PaintMediumRectangle(int variant)
     {
         var app = Apps[Math.Abs(variant + 1) % Apps.Length];
         var p = new PromoPainter(new Texture2D(600, 500, "promo-mrec-" + variant));
@@ -54,7 +58,9 @@ public static class PromoPictures
     }
 
     /// <summary>A full-screen promotion (16:9).</summary>
-    public static Texture2D Interstitial(int variant)
+    public static Texture2D Interstitial(int variant) => PictureMemo.Copy(("promo Interstitial", variant), () => PaintInterstitial(variant));
+
+    private static Texture2D PaintInterstitial(int variant)
     {
         var app = Apps[Math.Abs(variant + 2) % Apps.Length];
         var p = new PromoPainter(new Texture2D(960, 540, "promo-interstitial-" + variant));
@@ -70,7 +76,9 @@ public static class PromoPictures
     }
 
     /// <summary>The rewarded video's picture: coins for watching.</summary>
-    public static Texture2D Rewarded()
+    public static Texture2D Rewarded() => PictureMemo.Copy("promo Rewarded", () => PaintRewarded());
+
+    private static Texture2D PaintRewarded()
     {
         var p = new PromoPainter(new Texture2D(960, 540, "promo-rewarded"));
         Scenery(p, 960, 540, 280);
@@ -82,7 +90,9 @@ public static class PromoPictures
     }
 
     /// <summary>The game's own banner in the banner's place (house promotion).</summary>
-    public static Texture2D HouseBanner()
+    public static Texture2D HouseBanner() => PictureMemo.Copy("promo HouseBanner", () => PaintHouseBanner());
+
+    private static Texture2D PaintHouseBanner()
     {
         var p = new PromoPainter(new Texture2D(640, 100, "house-banner"))
             .Stripes(0, 0, 640, 100, Hazard, Ink, 18)
@@ -93,7 +103,9 @@ public static class PromoPictures
     }
 
     /// <summary>The game's own panel in the native banner's place.</summary>
-    public static Texture2D HouseNative()
+    public static Texture2D HouseNative() => PictureMemo.Copy("promo HouseNative", () => PaintHouseNative());
+
+    private static Texture2D PaintHouseNative()
     {
         var p = new PromoPainter(new Texture2D(600, 500, "house-native"));
         Scenery(p, 600, 500, 240);
@@ -118,7 +130,9 @@ public static class PromoPictures
     public static int HouseAppCount => HouseApps.Length;
 
     /// <summary>The house banner's title picture of one of our apps (300 × 75 units, drawn at 400 × 100).</summary>
-    public static Texture2D HouseTitle(int app)
+    public static Texture2D HouseTitle(int app) => PictureMemo.Copy(("promo HouseTitle", app), () => PaintHouseTitle(app));
+
+    private static Texture2D PaintHouseTitle(int app)
     {
         var a = HouseApps[Math.Abs(app) % HouseApps.Length];
         var p = new PromoPainter(new Texture2D(400, 100, "house-title-" + app))
@@ -130,7 +144,9 @@ public static class PromoPictures
     }
 
     /// <summary>One of three small pictures of an app for the house banner (portrait, 96 × 120).</summary>
-    public static Texture2D HouseShot(int app, int shot)
+    public static Texture2D HouseShot(int app, int shot) => PictureMemo.Copy(("promo HouseShot", app, shot), () => PaintHouseShot(app, shot));
+
+    private static Texture2D PaintHouseShot(int app, int shot)
     {
         var a = HouseApps[Math.Abs(app) % HouseApps.Length];
         var p = new PromoPainter(new Texture2D(96, 120, $"house-shot-{app}-{shot}"));
@@ -146,7 +162,9 @@ public static class PromoPictures
     }
 
     /// <summary>The house native panel's picture of one of our apps (300 × 250 units, drawn at 600 × 500).</summary>
-    public static Texture2D HouseNative(int app)
+    public static Texture2D HouseNative(int app) => PictureMemo.Copy(("promo HouseNative", app), () => PaintHouseNative(app));
+
+    private static Texture2D PaintHouseNative(int app)
     {
         var a = HouseApps[Math.Abs(app) % HouseApps.Length];
         var p = new PromoPainter(new Texture2D(600, 500, "house-native-" + app));
@@ -161,7 +179,9 @@ public static class PromoPictures
     }
 
     /// <summary>A strip promotion of one of our apps for the random house promotions (640 × 100).</summary>
-    public static Texture2D HouseStrip(int app)
+    public static Texture2D HouseStrip(int app) => PictureMemo.Copy(("promo HouseStrip", app), () => PaintHouseStrip(app));
+
+    private static Texture2D PaintHouseStrip(int app)
     {
         var a = HouseApps[Math.Abs(app) % HouseApps.Length];
         // Long names drop a size so they stay clear of the pill.

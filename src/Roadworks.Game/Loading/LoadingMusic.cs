@@ -17,8 +17,12 @@ public static class LoadingMusic
         new[] { 98.00f, 146.83f, 196.00f, 246.94f },
     };
 
-    /// <summary>The loop: every note fades in and out inside the loop, wrapping round, so the seam is silent to the ear.</summary>
-    public static AudioClip Loop()
+    private static readonly Lazy<AudioClip> loop = new(MakeLoop);
+
+    /// <summary>The loop (made once): every note fades in and out inside the loop, wrapping round, so the seam is silent to the ear.</summary>
+    public static AudioClip Loop() => loop.Value;
+
+    private static AudioClip MakeLoop()
     {
         int n = (int)(LoopSeconds * SampleRate);
         var buf = new float[n];

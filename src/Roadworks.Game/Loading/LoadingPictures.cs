@@ -19,8 +19,10 @@ public static class LoadingPictures
     private static readonly Color Steel = Color.FromHex("#2B2B30");
     private static readonly Color Glass = Color.FromHex("#9FD3E6");
 
-    /// <summary>Paints the picture with this name, or null when there is none.</summary>
-    public static Texture2D? Paint(string name) => name switch
+    /// <summary>The picture with this name (painted once, a copy each time), or null when there is none.</summary>
+    public static Texture2D? Paint(string name) => Names.Contains(name) ? PictureMemo.Copy("loading " + name, () => PaintNow(name)!) : null;
+
+    private static Texture2D? PaintNow(string name) => name switch
     {
         "SunsetRoad" => SunsetRoad(),
         "SkylineDusk" => SkylineDusk(),

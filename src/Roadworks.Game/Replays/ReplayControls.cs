@@ -30,6 +30,7 @@ public sealed class ReplayControls : Behaviour
     [NoClone] public Image? Progress;
     [NoClone] public Button[] SpeedButtons = Array.Empty<Button>();
     [NoClone] public RectTransform? BarRect;
+    [NoClone] public GameObject? Track;
 
     /// <summary>The bar's height in reference units (1280 x 720).</summary>
     public const float BarHeight = 124f;
@@ -97,9 +98,13 @@ public sealed class ReplayControls : Behaviour
         x += 24;
         Button(t, "BackButton", "BACK", ref x, y, 120, "Esc", transport.Leave);
 
-        // At the end: whether it went as recorded, just above the bar.
-        var result = Box(root, "Result", RectTransform.Bottom, new Vector2(0, BarHeight + 12), new Vector2(760, 48), Bar, new Vector2(0.5f, 0));
+        // At the end (or once it went differently): the verdict in the track's place, inside the bar. Above
+        // the bar it lay over the replayed screen's bottom banner; the time beside it still says how far.
+        var result = UiFactory.CreateImage(t, "Result", new Vector2(600, 30), new Color(0, 0, 0, 0));
+        result.RectTransform.Place(RectTransform.Bottom, new Vector2(600, 30), new Vector2(40, top), new Vector2(0.5f, 0.5f));
+        result.RaycastTarget = false;
         controls.ResultText = Label(result.Transform, "Text", "", 22, Color.White, bold: true);
+        controls.Track = track.GameObject;
         result.GameObject.SetActive(false);
         return controls;
     }
@@ -141,6 +146,7 @@ public sealed class ReplayControls : Behaviour
             var box = ResultText.Transform.Parent!.GameObject;
             bool show = p.Finished || p.DivergedAt != null;
             box.SetActive(show);
+            Track?.SetActive(!show);
             if (show)
             {
                 ResultText.Content = p.DivergedAt is { } d

@@ -87,7 +87,8 @@ public sealed class Log
             ? $"warning: the log can't be written to {filePath} ({e.Message}); it goes to standard error instead"
             : $"warning: the log can't be written to {filePath} ({e.Message}); it is kept in memory only";
         lines.Add(note);
-        ToStandardError(note);
+        if (Echo) Console.Error.WriteLine(note);
+        else ToStandardError(note);
     }
 
     // With --verbose every line is on standard error already.

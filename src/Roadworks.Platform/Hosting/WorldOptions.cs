@@ -16,6 +16,8 @@ public sealed class WorldOptions
     public int? Seed { get; set; }
     /// <summary>When the log file can't be written, log to standard error instead (the desktop program).</summary>
     public bool LogToStandardErrorWhenFileFails { get; set; }
+    /// <summary>Echo the log to standard error from the world's first line on (the desktop program's --verbose).</summary>
+    public bool EchoLog { get; set; }
     public bool Headless { get; set; } = true;
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;

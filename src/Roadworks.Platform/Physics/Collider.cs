@@ -64,7 +64,11 @@ public abstract class Collider : Component
     public Vector3 WorldCenter => Transform.TransformPoint(center);
 
     /// <summary>Marks a change of size, offset or kind so the next physics step rebuilds the shape.</summary>
-    protected void Changed() => ParamVersion++;
+    protected void Changed()
+    {
+        ParamVersion++;
+        if (StaticBody != null) Physics?.StaticMoved();
+    }
 
     /// <summary>The engine shape for the given world scale of the object.</summary>
     internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);

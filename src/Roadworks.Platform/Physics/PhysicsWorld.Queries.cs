@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly List<IDynamicTreeProxy> queryScratch = new();
+    private readonly DynamicTree.RayCastFilterPre collectPre;
+    private readonly List<RaycastHit> hitScratch = new();
+    private static readonly Comparison<RaycastHit> NearestFirst = (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id);
 
     /// <summary>Ray casts answered since the world started (for the benchmark).</summary>
     public long RaycastCount { get; private set; }
@@ -49,24 +52,29 @@ public sealed partial class PhysicsWorld
         long t0 = Stopwatch.GetTimestamp();
         FlushForQuery();
         RaycastCount++;
-        var result = new List<RaycastHit>();
-        if (direction.LengthSquared() > 1e-12f && maxDistance > 0f)
+        var result = hitScratch;
+        result.Clear();
+        if (!disposed && direction.LengthSquared() > 1e-12f && maxDistance > 0f)
         {
             var dir = Vector3.Normalize(direction);
             var o = origin.ToJ();
             var d = dir.ToJ();
+            // The tree walks only the boxes the ray reaches within the distance: the filter gathers the
+            // shapes there and turns each down, so nothing is picked and the whole stretch is walked.
             queryScratch.Clear();
-            J.DynamicTree.Query(queryScratch, in o, in d);
+            rayMask = layerMask;
+            rayTriggers = includeTriggers;
+            J.DynamicTree.RayCast(o, d, maxDistance, collectPre, null, out _, out _, out _);
             foreach (var proxy in queryScratch)
             {
-                if (proxy is not ColliderShape cs || !Accepts(cs.Collider, layerMask, includeTriggers, null)) continue;
+                var cs = (ColliderShape)proxy;
                 if (!cs.RayCast(in o, in d, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
                 result.Add(new RaycastHit { Collider = cs.Collider, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() });
             }
-            result.Sort((a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id));
+            result.Sort(NearestFirst);
         }
         raycastTicks += Stopwatch.GetTimestamp() - t0;
-        return result.ToArray();
+        return result.Count == 0 ? Array.Empty<RaycastHit>() : result.ToArray();
     }
 
     /// <summary>Brings new objects and moved static colliders in before a query made between steps.</summary>
@@ -97,6 +105,12 @@ public sealed partial class PhysicsWorld
         if (!found || proxy is not ColliderShape cs) return false;
         hit = new RaycastHit { Collider = cs.Collider, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToN() };
         return true;
+    }
+
+    private bool CollectPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is ColliderShape cs && Accepts(cs.Collider, rayMask, rayTriggers, null)) queryScratch.Add(proxy);
+        return false;
     }
 
     private bool RayPre(IDynamicTreeProxy proxy)

@@ -209,6 +209,10 @@ public sealed partial class PhysicsWorld
             shape.Transformation = JitterMath.RotationMatrix(c.AxisRotation);
             sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = sb;
+            var t = c.Transform;
+            t.StaticColliders++;
+            t.StaticPhysics = this;
+            staticsMoved = true;
         }
     }
 
@@ -225,6 +229,12 @@ public sealed partial class PhysicsWorld
         {
             J.Remove(c.StaticBody);
             c.StaticBody = null;
+            var t = c.Transform;
+            if (--t.StaticColliders <= 0)
+            {
+                t.StaticColliders = 0;
+                t.StaticPhysics = null;
+            }
         }
         c.Shape = null;
         c.Owner = null;

@@ -10,6 +10,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> inSyncScratch = new();
     private readonly List<Rigidbody> writeScratch = new();
 
+    // A static collider was moved, resized or added since the last look over them all.
+    private bool staticsMoved;
+
+    /// <summary>A static collider's object moved or its shape changed: the next sync looks the static ones over.</summary>
+    internal void StaticMoved() => staticsMoved = true;
+
     /// <summary>Teleports bodies whose transform was set, follows child colliders that turned, resizes changed shapes.</summary>
     private void SyncToPhysics()
     {
@@ -77,6 +83,14 @@ public sealed partial class PhysicsWorld
             }
             rb.ApplyPending();
         }
+        if (staticsMoved) SyncStatics();
+        // Something was moved under another parent: put its colliders on the right body now.
+        if (structureDirty) FlushStructure();
+    }
+
+    private void SyncStatics()
+    {
+        staticsMoved = false;
         foreach (var c in colliders)
         {
             if (c.StaticBody == null) continue;
@@ -102,8 +116,6 @@ public sealed partial class PhysicsWorld
             c.StaticBody.Position = c.WorldCenter.ToJ();
             J.DynamicTree.Update(c.Shape!);
         }
-        // Something was moved under another parent: put its colliders on the right body now.
-        if (structureDirty) FlushStructure();
     }
 
     private static bool Finite(Vector3 p, Quaternion q)

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : IWorldModule
         wheelSimulation = new WheelSimulation(this, wheels);
         rayPre = RayPre;
         rayPost = RayPost;
+        collectPre = CollectPre;
     }
 
     /// <summary>Gravity in m/s².</summary>

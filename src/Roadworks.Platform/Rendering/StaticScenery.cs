@@ -177,6 +177,7 @@ public sealed class StaticScenery
         // and the baked shadows need one size whole: those are made at once, so a drive into new
         // streets only ever waits for small ones.
         bool any = false;
+        List<StaticChunk>? now = null;
         for (int i = 0; i < chunkList.Count; i++)
         {
             var c = chunkList[i];
@@ -184,8 +185,14 @@ public sealed class StaticScenery
             c.Dirty = false;
             c.Unbuilt = true;
             Plan(c);
-            if (c.Level >= ShadowLevel) Build(c);
+            if (c.Level >= ShadowLevel) (now ??= new()).Add(c);
             any = true;
+        }
+        // Each chunk is made from the members alone, so a whole city's go side by side on every core.
+        if (now != null)
+        {
+            if (now.Count < 4) foreach (var c in now) Build(c);
+            else Parallel.ForEach(now, Build);
         }
         if (!any) return;
         foreach (var c in chunkList.Where(c => c.Members.Count == 0).ToArray()) Drop(c);
@@ -547,10 +554,12 @@ public sealed class StaticScenery
         return n.Y < -0.99f * n.Length();
     }
 
-    private int[] localMap = Array.Empty<int>();
+    // One per thread: chunks are made on several at once.
+    [ThreadStatic] private static int[]? localMap;
 
-    private int[] LocalMap(int size)
+    private static int[] LocalMap(int size)
     {
+        localMap ??= Array.Empty<int>();
         if (localMap.Length < size) localMap = new int[Math.Max(size, localMap.Length * 2)];
         Array.Fill(localMap, -1, 0, size);
         return localMap;

@@ -19,6 +19,11 @@ public sealed class Transform : Component
     /// <summary>Rises whenever this transform or one of its ancestors moves (physics uses it to notice teleports).</summary>
     public int Version { get; private set; }
 
+    // Static colliders on this object and the physics that holds them: the fixed city is looked over only
+    // when one of them moves, not on every step.
+    internal int StaticColliders;
+    internal Physics.PhysicsWorld? StaticPhysics;
+
     public Transform? Parent
     {
         get => parent;
@@ -184,6 +189,7 @@ public sealed class Transform : Component
     {
         dirty = true;
         Version++;
+        StaticPhysics?.StaticMoved();
         // A static object that moves after all: the merged scenery has to look again.
         if (GameObjectOrNull is { IsStatic: true, IsTemplate: false } go) go.World.Rendering.StaticChanged();
         foreach (var c in ChildList) c.MarkDirty();

@@ -20,7 +20,12 @@ public sealed partial class World
 
     private readonly List<GameObject> objects = new();
     private readonly List<GameObject> roots = new();
-    private readonly List<Behaviour> behaviours = new();
+    // Awake behaviours by the callbacks they have, each list in the order they woke: a pass of the frame
+    // walks only the behaviours that take part in it, not the whole city.
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private readonly List<Behaviour> guiDrawers = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<IWorldModule> modules = new();
@@ -33,7 +38,11 @@ public sealed partial class World
     {
         Options = options ?? new WorldOptions();
         var logDir = Options.LogDir ?? Options.DataDir;
-        Log = new Log(logDir == null ? null : Path.Combine(logDir, "roadworks.log"), Options.LogToStandardErrorWhenFileFails);
+        Log = new Log(logDir == null ? null : Path.Combine(logDir, "roadworks.log"), Options.LogToStandardErrorWhenFileFails)
+        {
+            // Before the preferences are read: what they report about a damaged file is echoed too.
+            Echo = Options.EchoLog,
+        };
         // Each run's lines in the log start with the version and platform that wrote them.
         Log.Info($"Roadworks {GameVersion.Number} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})");
         Time = new GameTime();
@@ -210,7 +219,7 @@ public sealed partial class World
             foreach (var m in modules) m.ComponentAwoken(c);
             if (c is Behaviour b)
             {
-                behaviours.Add(b);
+                Enlist(b);
                 try { b.InvokeAwake(); } catch (Exception e) { ReportError(b, e); }
                 if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) CallEnable(b);
             }
@@ -221,6 +230,24 @@ public sealed partial class World
             }
         }
         finally { Current = prev; }
+    }
+
+    private void Enlist(Behaviour b)
+    {
+        var t = b.Traits;
+        if (t.FixedUpdate) fixedUpdaters.Add(b);
+        if (t.Update) updaters.Add(b);
+        if (t.LateUpdate) lateUpdaters.Add(b);
+        if (t.OnGui) guiDrawers.Add(b);
+    }
+
+    private void Delist(Behaviour b)
+    {
+        var t = b.Traits;
+        if (t.FixedUpdate) fixedUpdaters.Remove(b);
+        if (t.Update) updaters.Remove(b);
+        if (t.LateUpdate) lateUpdaters.Remove(b);
+        if (t.OnGui) guiDrawers.Remove(b);
     }
 
     internal void CallEnable(Behaviour b)
@@ -372,7 +399,7 @@ public sealed partial class World
             if (b.Awakened) CallDisable(b);
             Routines.OwnerGone(b, true);
             if (b.Awakened) { try { b.InvokeOnDestroy(); } catch (Exception e) { ReportError(b, e); } }
-            behaviours.Remove(b);
+            Delist(b);
             pendingStart.Remove(b);
         }
         else if (c.Awakened)
@@ -402,7 +429,7 @@ public sealed partial class World
                     if (b.Awakened) CallDisable(b);
                     Routines.OwnerGone(b, true);
                     if (b.Awakened) { try { b.InvokeOnDestroy(); } catch (Exception e) { ReportError(b, e); } }
-                    behaviours.Remove(b);
+                    Delist(b);
                     pendingStart.Remove(b);
                 }
                 else if (c.Awakened)
@@ -517,7 +544,7 @@ public sealed partial class World
                 Time.EnterFixedStep();
                 try
                 {
-                    ForEachBehaviour(static t => t.FixedUpdate, static b => b.InvokeFixedUpdate());
+                    ForEachBehaviour(fixedUpdaters, static b => b.InvokeFixedUpdate());
                     float dt = Time.FixedDeltaTime;
                     long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
                     EachModule(static (m, d) => m.PhysicsStep(d), dt);
@@ -533,19 +560,19 @@ public sealed partial class World
 
             // 3. first run, then per frame
             RunStarts();
-            ForEachBehaviour(static t => t.Update, static b => b.InvokeUpdate());
+            ForEachBehaviour(updaters, static b => b.InvokeUpdate());
 
             // 4. routines, scheduled calls, executor
             Routines.RunFrame();
             Executor.Drain(reportFrameError ??= e => ReportError(null, e));
 
             // 5. after-update
-            ForEachBehaviour(static t => t.LateUpdate, static b => b.InvokeLateUpdate());
+            ForEachBehaviour(lateUpdaters, static b => b.InvokeLateUpdate());
             EachModule(static (m, _) => m.AfterLateUpdate(), 0f);
 
             // 6. drawing and the immediate-mode pass
             Gui.BeginFrame();
-            ForEachBehaviour(static t => t.OnGui, static b => b.InvokeOnGUI());
+            ForEachBehaviour(guiDrawers, static b => b.InvokeOnGUI());
             if (Draw is { } draw)
             {
                 try { draw(this); }
@@ -624,7 +651,7 @@ public sealed partial class World
         }
     }
 
-    private void ForEachBehaviour(Func<BehaviourTraits, bool> has, Action<Behaviour> call)
+    private void ForEachBehaviour(List<Behaviour> behaviours, Action<Behaviour> call)
     {
         int n = behaviours.Count;
         if (scratch.Length < n) scratch = new Behaviour[Math.Max(n, scratch.Length * 2)];
@@ -633,7 +660,7 @@ public sealed partial class World
         {
             var b = scratch[i];
             scratch[i] = null!;
-            if (!has(b.Traits) || !b.Started || !b.IsActiveAndEnabled) continue;
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { call(b); }
             catch (Exception e) { ReportError(b, e); }
         }

@@ -40,26 +40,20 @@ internal sealed class GpuTextures : IDisposable
 
     private TextureFilter Filter => smooth ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
-    public unsafe RTexture Get(PTexture t)
+    public RTexture Get(PTexture t)
     {
         if (!entries.TryGetValue(t, out var e))
         {
-            e = new Entry { Version = t.Version, Repeat = t.Repeat };
-            fixed (uint* p = t.Pixels)
-            {
-                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                e.Texture = Raylib.LoadTextureFromImage(img);
-            }
-            Raylib.GenTextureMipmaps(ref e.Texture);
-            Raylib.SetTextureFilter(e.Texture, Filter);
-            Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e = new Entry { Version = t.Version, Repeat = t.Repeat, Texture = Upload(t) };
             entries[t] = e;
         }
         else if (e.Version != t.Version)
         {
-            fixed (uint* p = t.Pixels) Raylib.UpdateTexture(e.Texture, p);
-            Raylib.GenTextureMipmaps(ref e.Texture);
+            // Painted again: a new upload, its levels made afresh.
+            Raylib.UnloadTexture(e.Texture);
+            e.Texture = Upload(t);
             e.Version = t.Version;
+            e.Repeat = t.Repeat;
         }
         if (e.Repeat != t.Repeat)
         {
@@ -68,6 +62,20 @@ internal sealed class GpuTextures : IDisposable
         }
         e.LastUsed = frame;
         return e.Texture;
+    }
+
+    private unsafe RTexture Upload(PTexture t)
+    {
+        var levels = MipChain.Build(t.Pixels, t.Width, t.Height);
+        RTexture texture;
+        fixed (uint* p = levels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = MipChain.Levels(t.Width, t.Height), Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(texture, Filter);
+        Raylib.SetTextureWrap(texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
     }
 
     /// <summary>Once per drawn frame: frees pictures nobody drew for about a minute.</summary>

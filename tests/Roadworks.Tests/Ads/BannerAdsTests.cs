@@ -249,4 +249,25 @@ public class BannerAdsTests
         var plate = Assert.Single(rig.World.Gui.Items, i => i.Texture == tex);
         Assert.Equal(c.BackgroundRect(c._BannerPostions, c.width, c.height, 1280, 720)!.Value, (plate.X, plate.Y, plate.Width, plate.Height));
     }
+
+    [Theory]
+    [InlineData(900, 700)]
+    [InlineData(1920, 1080)]
+    public void After_the_window_changes_size_the_plate_fits_the_view_as_it_is_drawn_now(int w, int h)
+    {
+        using var rig = new AdsRig();
+        var c = rig.Started();
+        var tex = c.tex ?? new Texture2D(4, 4, "bg");
+        rig.OnMain(() => { c.tex = tex; c.ShowBanner(); });
+        rig.World.Device.ScreenWidth = w;
+        rig.World.Device.ScreenHeight = h;
+        rig.Host.Step();
+        var view = c.bannerView!.ScreenRect();
+        var plate = Assert.Single(rig.World.Gui.Items, i => i.Texture == tex);
+        // The margins lie round the view as at any size: the same width either side, the height above it.
+        Assert.Equal(view.Z + c.widthPadding, plate.Width, 3);
+        Assert.Equal(view.W + c.heightPadding, plate.Height, 3);
+        Assert.Equal(view.X - c.widthPadding / 2, plate.X, 3);
+        Assert.Equal(h, plate.Y + plate.Height, 3);
+    }
 }

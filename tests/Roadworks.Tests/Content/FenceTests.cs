@@ -7,7 +7,7 @@ using Roadworks.Platform.Vehicles;
 
 namespace Roadworks.Tests.Content;
 
-/// <summary>Every vehicle driven flat out into the fences and barriers of the works and the depot, and into a building.</summary>
+/// <summary>Every vehicle driven flat out into the fences and barriers of the works and the depot, the barriers at the streets' ends, and into a building.</summary>
 public class FenceTests
 {
     /// <summary>
@@ -33,6 +33,9 @@ public class FenceTests
         new("works north gate barrier, from inside", new Vector3(-(WorksSite.GateHalfWidth - 1.4f), 0f, CityLayout.SiteMax.Z - 2f), North, 14f, 1.2f),
         new("depot front, from the street", new Vector3(DepotYard.X0 + 8f, 0f, DepotYard.Z0), North, 8f),
         new("depot east side, from inside", new Vector3(DepotYard.X1, 0f, 100f), East),
+        // The barriers where the streets end at the edge of town (beyond them the world ends).
+        new("the barriers at the north end of the x = 80 street", new Vector3(80f, 0f, CityLayout.StreetReach + 0.5f), North, 14f, 8f),
+        new("the barriers at the west end of the z = -70 street", new Vector3(-CityLayout.StreetReach - 0.5f, 0f, -70f), West, 14f, 8f),
         // And a building fronting a street, across its pavement.
         new("a building on the south street", new Vector3(140f, 0f, -70f - CityLayout.StreetWidth * 0.5f - CityLayout.PavementWidth), South, 9f),
     ];

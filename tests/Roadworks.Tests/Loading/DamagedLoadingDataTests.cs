@@ -1,5 +1,4 @@
 using Roadworks.Game.Content;
-using Roadworks.Game.Menus;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.UI;
 using Roadworks.Tests.Menus;
@@ -44,15 +43,10 @@ public class DamagedLoadingDataTests
         });
         t.World.Prefs.SetString("Privacy", "Yes");
         var h = t.Host;
-        h.Load(GameContent.StartScene);
-        h.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
-        h.Step(3);
+        t.StartToMenu();
         Assert.True(t.World.Log.Count(logged) == times, $"{row}: '{logged}' logged {t.World.Log.Count(logged)} times, not {times}");
 
-        h.Click("PlayButton");
-        h.Click("Level1");
-        h.Click("NextButton");
-        t.RunUntilScene(MenuManager.GamePlayScene, 60 * 20);
+        t.PlayLevel(1, 60 * 20);
         h.RunUntil(() => h.IsVisible("LevelDescriptionPanel") && h.IsVisible("OKButton"), 60 * 10, "the task card");
         Assert.Equal(0, t.World.ErrorCount);
     }

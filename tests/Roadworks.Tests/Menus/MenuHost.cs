@@ -1,6 +1,7 @@
 using Roadworks.Game.Content;
 using Roadworks.Game.Menus;
 using Roadworks.Platform.Device;
+using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.UI;
@@ -10,13 +11,14 @@ namespace Roadworks.Tests.Menus;
 /// <summary>The real game content on a headless host, started in a chosen scene.</summary>
 internal static class MenuHost
 {
-    /// <summary>A host with the whole game installed, online or not, with quick scene loads.</summary>
-    public static TestWorld Make(bool online = false)
+    /// <summary>A host with the whole game installed, online or not, with quick scene loads; <paramref name="configure"/> changes the rest.</summary>
+    public static TestWorld Make(bool online = false, Action<WorldOptions>? configure = null)
     {
         var t = new TestWorld(GameContent.Install, o =>
         {
             o.Network = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             o.SceneLoadSeconds = 0.2f;
+            configure?.Invoke(o);
         });
         return t;
     }
@@ -40,6 +42,33 @@ internal static class MenuHost
         h.Click("AcceptButton");
         h.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
         h.Step(3);
+    }
+
+    /// <summary>A start: the start screen, its consent accepted where it asks, on to the menu and its first frames there.</summary>
+    public static void StartToMenu(this TestWorld t)
+    {
+        var h = t.Host;
+        h.Load(GameContent.StartScene);
+        h.Step();
+        if (h.IsVisible("AcceptButton")) h.Click("AcceptButton");
+        h.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
+        h.Step(3);
+    }
+
+    /// <summary>From the menu: PLAY, the card of level <paramref name="level"/>, then PLAY on it (the loading screen begins).</summary>
+    public static void ChooseLevel(this TestWorld t, int level)
+    {
+        var h = t.Host;
+        h.Click("PlayButton");
+        h.Click("Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        h.Click("NextButton");
+    }
+
+    /// <summary>From the menu into level <paramref name="level"/>, through the loading screen.</summary>
+    public static void PlayLevel(this TestWorld t, int level = 1, int maxFrames = 60 * 30)
+    {
+        t.ChooseLevel(level);
+        t.RunUntilScene(MenuManager.GamePlayScene, maxFrames);
     }
 
     public static MenuManager Manager(this TestWorld t) => t.Host.Find<MenuManager>()!;

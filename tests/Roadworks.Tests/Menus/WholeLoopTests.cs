@@ -1,6 +1,5 @@
 using Roadworks.Game.Content;
 using Roadworks.Game.Flow;
-using Roadworks.Game.Menus;
 using Roadworks.Platform.UI;
 
 namespace Roadworks.Tests.Menus;
@@ -13,10 +12,7 @@ public class WholeLoopTests
         using var t = MenuHost.Make();
         var h = t.Host;
         t.ThroughConsentToMenu();
-        h.Click("PlayButton");
-        h.Click("Level1");
-        h.Click("NextButton");
-        t.RunUntilScene(MenuManager.GamePlayScene);
+        t.PlayLevel(1);
         Assert.Equal(1, t.World.Prefs.GetInt("CurrentLevel"));
 
         var driver = AutoplayDriver.Attach(t.World);

@@ -183,4 +183,28 @@ public class RaycastTests
         Assert.True(t.World.Physics.Raycast(new Vector3(0f, 10f, 5.9f), -Vector3.UnitY, 20f));
         Assert.False(t.World.Physics.Raycast(new Vector3(0f, 10f, 6.1f), -Vector3.UnitY, 20f));
     }
+
+    [Fact]
+    public void A_static_collider_is_found_where_its_parent_moved_it_and_at_its_new_size()
+    {
+        using var t = new TestWorld();
+        t.Host.Delta = 0.02f;
+        var (holder, box) = t.Build(() =>
+        {
+            var h = new GameObject("Holder");
+            return (h, PhysicsBuild.Box("Sign", new Vector3(0f, 0f, 10f), Vector3.One, parent: h.Transform));
+        });
+        t.Host.Step();
+        var physics = t.World.Physics;
+        holder.Transform.Position = new Vector3(5f, 0f, 0f);
+        t.Host.Step();
+        Assert.False(physics.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, 20f));
+        Assert.True(physics.Raycast(new Vector3(5f, 5f, 10f), -Vector3.UnitY, out var h, 20f));
+        Assert.Equal(4.5f, h.Distance, 3);
+
+        box.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 3f, 1f);
+        t.Host.Step();
+        Assert.True(physics.Raycast(new Vector3(5f, 5f, 10f), -Vector3.UnitY, out h, 20f));
+        Assert.Equal(3.5f, h.Distance, 3);
+    }
 }

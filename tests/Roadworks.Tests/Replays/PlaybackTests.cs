@@ -1,12 +1,11 @@
-using Roadworks.Game.Content;
 using Roadworks.Game.Controls;
 using Roadworks.Game.Flow;
 using Roadworks.Game.Replays;
-using Roadworks.Platform.Device;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Replays;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Vehicles;
+using Roadworks.Tests.Flow;
 
 namespace Roadworks.Tests.Replays;
 
@@ -75,10 +74,9 @@ public class PlaybackTests
     public void A_run_that_runs_out_of_time_replays_to_the_same_failure()
     {
         // The player reads the task, presses OK and leaves the bulldozer standing.
-        using var t = new TestWorld(GameContent.Install, o => o.Network = NetworkReachability.NotReachable);
-        t.World.Prefs.SetInt("CurrentLevel", 1);
-        t.Host.Load(GamePlayScene.Name);
-        t.Host.Step(30);
+        using var rig = new GamePlayRig(1);
+        var t = rig.Test;
+        t.Host.Step(29);
         t.Host.Click("OKButton");
         var recorder = RunRecorder.Of(t.World);
         t.Host.RunUntil(() => recorder.LastRun != null, 60 * 100, "the countdown runs out");

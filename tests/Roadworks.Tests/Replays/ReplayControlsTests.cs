@@ -86,9 +86,12 @@ public class ReplayControlsTests : IClassFixture<ReplayControlsTests.Level2Run>
         h.Press(Key.Space);
         while (!tr.Player.Finished) tr.Advance(1f / 60f);
         h.Step();
-        Assert.True(h.IsVisible("ReplayControls/Result"));
+        // In the bar, in the track's place: over the replayed screen it covered that screen's bottom banner.
+        Assert.True(h.IsVisible("ReplayControls/Bar/Result"));
+        Assert.False(h.IsVisible("ReplayControls/Bar/Track"));
+        Assert.True(h.ScreenRectOf("ReplayControls/Bar/Result").Y >= h.ScreenRectOf("ReplayControls/Bar").Y);
         // The time the level-complete card gave, not the driver's count from the task card.
-        Assert.Equal("Completed in " + BestTimes.Format(tr.Player.CardSeconds!.Value) + ", as recorded", h.TextOf("ReplayControls/Result/Text"));
+        Assert.Equal("Completed in " + BestTimes.Format(tr.Player.CardSeconds!.Value) + ", as recorded", h.TextOf("ReplayControls/Bar/Result/Text"));
         Assert.Equal("PLAY", h.TextOf("PlayButton/Text"));
 
         Assert.False(tr.Left);

@@ -1,6 +1,5 @@
 using Roadworks.Game.Content;
 using Roadworks.Game.Flow;
-using Roadworks.Game.Menus;
 using Roadworks.Game.Replays;
 using Roadworks.Platform.Input;
 using Roadworks.Platform.Services;
@@ -51,9 +50,7 @@ public class SessionReplayTests
         using var t = MenuHost.Make(online);
         var h = t.Host;
         t.ThroughConsentToMenu();
-        h.Click("PlayButton");
-        h.Click("Level1");
-        h.Click("NextButton");
+        t.ChooseLevel(1);
         PlayUntilLoaded(t);
         var driver = AutoplayDriver.Attach(t.World);
         h.RunUntil(() => driver.Finished, 60 * 240, "level 1 played through");

@@ -41,6 +41,65 @@ public class CallbackOrderTests
         Assert.True(r.GameObject.IsDestroyed);
     }
 
+    // Each writes "name.callback" to a shared list; the types differ in which callbacks they have.
+    internal sealed class Everything : Behaviour
+    {
+        public List<string> Log = null!;
+        public GameObject? DestroyInUpdate;
+        protected override void FixedUpdate() => Log.Add(Name + ".fixed");
+        protected override void Update()
+        {
+            Log.Add(Name + ".update");
+            if (DestroyInUpdate != null) World.Destroy(DestroyInUpdate);
+        }
+        protected override void LateUpdate() => Log.Add(Name + ".late");
+        protected override void OnGUI() => Log.Add(Name + ".gui");
+    }
+
+    internal sealed class UpdateOnly : Behaviour
+    {
+        public List<string> Log = null!;
+        protected override void Update() => Log.Add(Name + ".update");
+    }
+
+    internal sealed class LateOnly : Behaviour
+    {
+        public List<string> Log = null!;
+        protected override void LateUpdate() => Log.Add(Name + ".late");
+    }
+
+    [Fact]
+    public void Each_pass_calls_the_behaviours_that_have_it_in_the_order_they_woke()
+    {
+        using var t = new TestWorld();
+        t.Host.Delta = 0.02f;
+        var log = new List<string>();
+        var (a, b, c) = t.Build(() =>
+        {
+            var a = new GameObject("a").AddComponent<Everything>(x => x.Log = log);
+            var b = new GameObject("b").AddComponent<UpdateOnly>(x => x.Log = log);
+            var c = new GameObject("c").AddComponent<LateOnly>(x => x.Log = log);
+            return (a, b, c);
+        });
+        t.Build(() => new GameObject("d").AddComponent<Everything>(x => x.Log = log));
+        t.Host.Step();
+        Assert.Equal(new[] { "a.fixed", "d.fixed", "a.update", "b.update", "d.update", "a.late", "c.late", "d.late", "a.gui", "d.gui" }, log);
+
+        // Destroyed during the frame: it goes at the frame's end, then gets no more calls; one made again
+        // joins the end of the pass it has. A disabled one is passed over.
+        log.Clear();
+        a.DestroyInUpdate = c.GameObject;
+        b.Enabled = false;
+        t.Host.Step();
+        Assert.Equal(new[] { "a.fixed", "d.fixed", "a.update", "d.update", "a.late", "c.late", "d.late", "a.gui", "d.gui" }, log);
+        a.DestroyInUpdate = null;
+        t.Build(() => new GameObject("c").AddComponent<LateOnly>(x => x.Log = log));
+        b.Enabled = true;
+        log.Clear();
+        t.Host.Step();
+        Assert.Equal(new[] { "a.fixed", "d.fixed", "a.update", "b.update", "d.update", "a.late", "d.late", "c.late", "a.gui", "d.gui" }, log);
+    }
+
     [Fact]
     public void Fields_filled_by_scene_code_are_set_before_awake()
     {

@@ -4,6 +4,7 @@ using Roadworks.Game.Content;
 using Roadworks.Platform.Device;
 using Roadworks.Platform.Storage;
 using Roadworks.Platform.UI;
+using Roadworks.Tests.Menus;
 
 namespace Roadworks.Tests.Storage;
 
@@ -68,11 +69,8 @@ public class DamagedPrefsTests
         // The file kept aside is the damaged one, byte for byte.
         else Assert.Equal(file, File.ReadAllBytes(Assert.Single(aside)));
 
-        t.Host.Load(GameContent.StartScene);
-        t.Host.Step();
-        if (!prefs.HasKey("Privacy")) t.Host.Click("AcceptButton");
-        t.Host.RunUntil(() => t.World.Scenes.ActiveScene == MenuScene.Name, 60 * 5, "the menu");
-        t.Host.Step(5);
+        t.StartToMenu();
+        t.Host.Step(2);
         Assert.Equal(0, t.World.ErrorCount);
         prefs.Flush();
 
@@ -120,6 +118,24 @@ public class DamagedPrefsTests
             Assert.Equal(6, p.GetInt("UnlockLevel"));
             Assert.False(File.Exists(Path.Combine(dir, Prefs.FileName + ".tmp")));
             Assert.Equal(new[] { Prefs.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void With_verbose_the_program_says_on_standard_error_what_it_kept_and_what_it_dropped()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "roadworks-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllBytes(Path.Combine(dir, Prefs.FileName), WithGood("""  "CurrentLevel": {"type": "int", "value": "3"}  """));
+            // The preferences are read as the world is made, before the run's own set-up.
+            var r = Cli.ProgramRunner.Run(new[] { "--headless", "--offline", "--scene", "Menu", "--frames", "5", "--verbose", "--data-dir", dir });
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.Contains("warning: preferences: dropped \"CurrentLevel\"", r.Stderr);
+            Assert.Contains("Roadworks " + Roadworks.Platform.Hosting.GameVersion.Number, r.Stderr);
+            Assert.Equal(1, r.Stderr.Split('\n').Count(l => l.Contains("dropped \"CurrentLevel\"", StringComparison.Ordinal)));
         }
         finally { Directory.Delete(dir, true); }
     }

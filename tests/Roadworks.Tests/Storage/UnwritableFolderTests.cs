@@ -59,10 +59,7 @@ public class UnwritableFolderTests
         h.Step();
 
         // Play goes on: a level starts, and the menu after it still says so until the player closes it.
-        h.Click("PlayButton");
-        h.Click("Level1");
-        h.Click("NextButton");
-        t.RunUntilScene(MenuManager.GamePlayScene);
+        t.PlayLevel(1);
         h.RunUntil(() => h.IsVisible("OKButton"), 60 * 10, "the task card");
         h.Click("OKButton");
         h.StepSeconds(1f);

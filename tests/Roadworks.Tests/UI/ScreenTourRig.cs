@@ -3,11 +3,11 @@ using Roadworks.Game.Content;
 using Roadworks.Game.Flow;
 using Roadworks.Game.Loading;
 using Roadworks.Game.Menus;
-using Roadworks.Platform.Device;
 using Roadworks.Platform.Hosting;
 using Roadworks.Platform.Scenes;
 using Roadworks.Platform.Services;
 using Roadworks.Platform.UI;
+using Roadworks.Tests.Menus;
 
 namespace Roadworks.Tests.UI;
 
@@ -141,10 +141,8 @@ internal sealed class ScreenTourRig : IDisposable
 
     private TestWorld Make(bool consent)
     {
-        var t = new TestWorld(GameContent.Install, o =>
+        var t = MenuHost.Make(online, o =>
         {
-            o.Network = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-            o.SceneLoadSeconds = 0.2f;
             o.ScreenWidth = width;
             o.ScreenHeight = height;
         });

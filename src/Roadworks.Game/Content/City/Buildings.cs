@@ -17,6 +17,9 @@ public static class Buildings
     /// <summary>The paint of a facade family at one of its storey counts (one shared material each).</summary>
     public static Paint Facade(FacadeStyle style, int floors) => FacadePaints[(style, floors)];
 
+    /// <summary>Every facade paint there is.</summary>
+    public static IEnumerable<Paint> Facades => FacadePaints.Values;
+
     /// <summary>
     /// One building standing on the ground with its footprint centred at <paramref name="centre"/>;
     /// <paramref name="street"/> is the direction of the street it fronts (for awnings).

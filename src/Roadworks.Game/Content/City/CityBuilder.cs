@@ -26,6 +26,7 @@ public static class CityBuilder
         StreetProps(furniture);
         var blocks = ModelKit.Node(root, "Blocks", Vector3.Zero);
         Blocks(blocks);
+        TownEdge(ModelKit.Node(root, "TownEdge", Vector3.Zero));
         var works = WorksSite.Build(root);
         var depot = DepotYard.Build(root);
         var signs = FinishSigns.Build(root, new Pose(CityLayout.RoadRow.Along(CityLayout.RoadRow.Length + 2f), 0f));
@@ -48,6 +49,37 @@ public static class CityBuilder
                 ModelKit.Box(g, "Grass", Paints.Grass, c, new Vector3(tile, 0.1f, tile));
             }
         Colliders.Static(g.GameObject, new Vector3(0, -0.5f, 0), new Vector3(CityLayout.Extent * 2f, 1f, CityLayout.Extent * 2f));
+    }
+
+    /// <summary>
+    /// Where the streets end at the edge of town: a row of barriers across each street's end, and a wall
+    /// round the whole ground that nobody sees, so a machine that misses its turn stops at the edge
+    /// instead of driving off the world.
+    /// </summary>
+    private static void TownEdge(Transform root)
+    {
+        const float barrier = 2.4f;
+        int n = (int)MathF.Ceiling(Kerb * 2f / barrier);
+        float reach = CityLayout.StreetReach + 0.5f;
+        foreach (float end in new[] { -reach, reach })
+        {
+            foreach (float x in CityLayout.StreetsX)
+                for (int i = 0; i < n; i++)
+                    StreetFurniture.Barrier(root, new Vector3(x - Kerb + (i + 0.5f) * (Kerb * 2f / n), 0f, end), 0f, Kerb * 2f / n);
+            foreach (float z in CityLayout.StreetsZ)
+                for (int i = 0; i < n; i++)
+                    StreetFurniture.Barrier(root, new Vector3(end, 0f, z - Kerb + (i + 0.5f) * (Kerb * 2f / n)), 90f, Kerb * 2f / n);
+        }
+        const float high = 6f, thick = 2f;
+        float e = CityLayout.Extent, span = e * 2f + thick * 2f;
+        foreach (var (at, size) in new[]
+        {
+            (new Vector3(0f, high * 0.5f, e + thick * 0.5f), new Vector3(span, high, thick)),
+            (new Vector3(0f, high * 0.5f, -e - thick * 0.5f), new Vector3(span, high, thick)),
+            (new Vector3(e + thick * 0.5f, high * 0.5f, 0f), new Vector3(thick, high, span)),
+            (new Vector3(-e - thick * 0.5f, high * 0.5f, 0f), new Vector3(thick, high, span)),
+        })
+            Colliders.Static(ModelKit.Node(root, "EdgeWall", at).GameObject, Vector3.Zero, size);
     }
 
     /// <summary>Segments of a street line between its crossings: (from, to) along the line.</summary>
