@@ -20,6 +20,9 @@ public sealed class DrawPlan
     /// </summary>
     public readonly record struct StaticDraw(StaticBatch Batch, int Band, bool MovingShadows, float Distance);
 
+    /// <summary>One static chunk in view, drawn whole at a band (its batches as <see cref="StaticDraw"/>s).</summary>
+    public readonly record struct ChunkDraw(StaticChunk Chunk, int Band, bool MovingShadows, float Distance);
+
     /// <summary>Moving objects drawn with the same mesh, sub-mesh and material.</summary>
     public sealed class Group
     {
@@ -58,10 +61,22 @@ public sealed class DrawPlan
     private readonly List<Group> visible = new();
     private readonly List<Group> casters = new();
     private readonly List<StaticDraw> statics = new();
+    private readonly List<ChunkDraw> chunkDraws = new();
+    private bool staticsStale;
     private static readonly Material Fallback = new("default", new Color(0.8f, 0.8f, 0.8f));
 
     /// <summary>Static batches in view, solid ones first, nearest bands first.</summary>
-    public IReadOnlyList<StaticDraw> Static => statics;
+    public IReadOnlyList<StaticDraw> Static
+    {
+        get
+        {
+            if (staticsStale) ListBatches();
+            return statics;
+        }
+    }
+
+    /// <summary>Static chunks in view, nearest bands first and, within a band, nearest first.</summary>
+    public IReadOnlyList<ChunkDraw> StaticChunks => chunkDraws;
 
     /// <summary>Groups of moving objects in view (some may be empty).</summary>
     public IReadOnlyList<Group> Visible => visible;
@@ -120,6 +135,7 @@ public sealed class DrawPlan
         foreach (var g in visible) g.Count = 0;
         foreach (var g in casters) g.Count = 0;
         statics.Clear();
+        chunkDraws.Clear();
 
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
@@ -198,24 +214,13 @@ public sealed class DrawPlan
         var roots = scenery.Roots;
         for (int i = 0; i < roots.Count; i++) Select(roots[i], frustum, camPos, far, scale);
         ChunksInView = chunksInView;
-        // Near to far: what is hidden behind nearer surfaces then fails the depth test before it is shaded.
-        // Near bands first, so what nearer surfaces hide fails the depth test before it is shaded; within
-        // a band tall things before flat ones, then by picture, as changing pictures is what a software
-        // renderer pays for per draw.
-        statics.Sort(static (a, b) =>
+        // Near to far: what nearer surfaces hide then fails the depth test before it is shaded.
+        chunkDraws.Sort(static (a, b) =>
         {
-            int t = a.Batch.Transparent.CompareTo(b.Batch.Transparent);
-            if (t != 0) return t;
-            t = a.Band.CompareTo(b.Band);
-            if (t != 0) return t;
-            // Tall before flat: what stands on the ground hides some of it, and the ground under the
-            // streets is hidden by them (both merely tested, not shaded, when drawn after them).
-            t = (b.Batch.Top > 0.5f).CompareTo(a.Batch.Top > 0.5f);
-            if (t != 0) return t;
-            t = b.Batch.Top.CompareTo(a.Batch.Top);
-            if (t != 0 && (a.Batch.Top < 0.5f || b.Batch.Top < 0.5f)) return t;
-            return TextureOrder(a.Batch.Texture).CompareTo(TextureOrder(b.Batch.Texture));
+            int t = a.Band.CompareTo(b.Band);
+            return t != 0 ? t : a.Distance.CompareTo(b.Distance);
         });
+        staticsStale = true;
         Prune(visibleGroups, visible);
         Prune(casterGroups, casters);
     }
@@ -250,8 +255,34 @@ public sealed class DrawPlan
         // Only where the moving things' shadows can fall is their map looked up.
         var (lo, hi) = ShadowFootprint;
         bool takesShadows = AnyCasters && c.Max.X >= lo.X && c.Min.X <= hi.X && c.Max.Z >= lo.Y && c.Min.Z <= hi.Y && c.Min.Y <= CastersMax.Y;
-        foreach (var b in c.Batches)
-            if (b.Mesh.Bands[band].Count > 0) statics.Add(new StaticDraw(b, band, takesShadows, distance));
+        chunkDraws.Add(new ChunkDraw(c, band, takesShadows, distance));
+    }
+
+    /// <summary>The chunks in view as their batches, for a window that draws picture by picture.</summary>
+    private void ListBatches()
+    {
+        staticsStale = false;
+        statics.Clear();
+        foreach (var d in chunkDraws)
+            foreach (var b in d.Chunk.Batches)
+                if (b.Mesh.Bands[d.Band].Count > 0) statics.Add(new StaticDraw(b, d.Band, d.MovingShadows, d.Distance));
+        // Solid first; near bands first, so what nearer surfaces hide fails the depth test before it is
+        // shaded; within a band tall things before flat ones, then by picture, as changing pictures is
+        // what a software renderer pays for per draw.
+        statics.Sort(static (a, b) =>
+        {
+            int t = a.Batch.Transparent.CompareTo(b.Batch.Transparent);
+            if (t != 0) return t;
+            t = a.Band.CompareTo(b.Band);
+            if (t != 0) return t;
+            // Tall before flat: what stands on the ground hides some of it, and the ground under the
+            // streets is hidden by them (both merely tested, not shaded, when drawn after them).
+            t = (b.Batch.Top > 0.5f).CompareTo(a.Batch.Top > 0.5f);
+            if (t != 0) return t;
+            t = b.Batch.Top.CompareTo(a.Batch.Top);
+            if (t != 0 && (a.Batch.Top < 0.5f || b.Batch.Top < 0.5f)) return t;
+            return TextureOrder(a.Batch.Texture).CompareTo(TextureOrder(b.Batch.Texture));
+        });
     }
 
     /// <summary>The group a renderer's sub-mesh is drawn in this frame, or null when it isn't drawn on its own.</summary>

@@ -24,7 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Texels across the baked shadow map of the fixed scenery.</summary>
     public const int StaticShadowMapSize = 4096;
 
-    private const int StaticMapSlot = 10, MovingMapSlot = 11;
+    private const int StaticMapSlot = 10, MovingMapSlot = 11, LayersSlot = 9;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.5f));
 
@@ -32,6 +32,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextures textures = new();
     private readonly GpuStaticBatches statics = new();
     private readonly StillBackdrop backdrop = new();
+    private readonly PictureLayers pictures = new();
+    /// <summary>The fixed scenery is drawn a chunk at a time, its pictures layers of one texture (else picture by picture).</summary>
+    private readonly bool layered;
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly DrawPlan plan = new();
     private readonly Dictionary<(bool Static, ShaderFeatures Features), Program> programs = new();
@@ -77,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public Shader Shader;
         public int Mvp, Model, MovingArea, StaticVp, MovingVp, StaticMap, MovingMap, StaticTexel, MovingTexel, ShadowStrength, Fog, FogColor, Haze,
-            Texture0, ColDiffuse, UvTransform, SunDirection, SunColor, Ambient, Ground, Emissive;
+            Texture0, ColDiffuse, UvTransform, SunDirection, SunColor, Ambient, Ground, Emissive, Layers;
         public long Frame = -1;
     }
 
@@ -96,15 +99,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locSkyTan = S("tanHalf"); locSkyTop = S("topColor"); locSkyHorizon = S("horizonColor"); locSkyBottom = S("bottomColor");
         locSkyTint = S("tint"); locSkyExp = S("exponent"); locSkyHasTex = S("hasTexture");
         dot = MakeDot();
+        layered = Gl.LayersAvailable && Environment.GetEnvironmentVariable("RW_PER_PICTURE") == null;
     }
 
     // Looked up for every draw: an array by features is quicker than the dictionary.
-    private readonly Program?[] programSlots = new Program?[256];
+    private readonly Program?[] programSlots = new Program?[512];
 
     private Program ProgramFor(bool isStatic, ShaderFeatures f)
     {
         if (!hardwareCompare) f &= ~ShaderFeatures.HardwareCompare;
-        int slot = (isStatic ? 128 : 0) | ((int)f & 127);
+        int slot = (isStatic ? 256 : 0) | ((int)f & 255);
         if (programSlots[slot] is { } known) return known;
         if (programs.TryGetValue((isStatic, f), out var p)) return programSlots[slot] = p;
         var shader = Raylib.LoadShaderFromMemory(isStatic ? Shaders.StaticVertex(f) : Shaders.MovingVertex(f), Shaders.SurfaceFragment(f));
@@ -133,6 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Ambient = L("ambientColor"),
             Ground = L("groundColor"),
             Emissive = L("emissive"),
+            Layers = L("layers"),
         };
         programs[(isStatic, f)] = p;
         return programSlots[slot] = p;
@@ -218,7 +223,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             plan.Build(world.Rendering, cam, sw, sh, quality);
             statics.Sweep(world.Rendering.Static);
             // Everything this frame draws goes up before anything is drawn.
-            foreach (var d in plan.Static) statics.Get(d.Batch);
+            if (layered)
+            {
+                pictures.Smooth = quality.SmoothTextures;
+                foreach (var d in plan.StaticChunks) statics.GetChunk(d.Chunk, false, pictures);
+                pictures.Flush();
+            }
+            else foreach (var d in plan.Static) statics.Get(d.Batch);
             PrepareShadows(world, quality);
             use = backdrop.Plan(StillBackdrop.Key(world, cam, sw, sh, quality, plan, StillState()), sw, sh);
             if (use == StillBackdrop.Use.Build)
@@ -367,17 +378,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(staticDepthMvp, vp);
         // One size of squares holds everything once: the shadows are drawn from those, once.
         int band = StaticScenery.FirstBand[StaticScenery.ShadowLevel];
-        var casters = new List<(StaticBatch Batch, GpuStaticBatches.Entry Gpu)>();
-        foreach (var chunk in scenery.Chunks)
-            foreach (var b in chunk.Level == StaticScenery.ShadowLevel ? chunk.Batches : [])
-                if (b.Mesh.Casters[band].Count > 0) casters.Add((b, statics.Get(b)));
-        uint bound = 0;
-        foreach (var (b, e) in casters)
+        if (layered)
         {
-            var range = b.Mesh.Casters[band];
-            bound = GpuStaticBatches.Bind(e, bound);
-            GpuStaticBatches.Draw(e, range.Start, range.Count);
+            foreach (var chunk in scenery.Chunks)
+            {
+                if (chunk.Level != StaticScenery.ShadowLevel) continue;
+                scenery.Ensure(chunk);
+                statics.GetChunk(chunk, false, pictures);
+            }
+            pictures.Flush();
+            uint vao = 0;
+            foreach (var chunk in scenery.Chunks)
+            {
+                if (chunk.Level != StaticScenery.ShadowLevel || statics.GetChunk(chunk, false, pictures) is not { } e) continue;
+                var run = e.Casters[band];
+                if (run.Count == 0) continue;
+                if (e.Vao != vao) Rlgl.EnableVertexArray(vao = e.Vao);
+                Gl.DrawTriangles(run.Start, run.Count);
+            }
         }
+        else DrawBakedCasters(scenery, band);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.SetCullFace(1);
@@ -390,6 +410,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bakedVersion = scenery.ShadowVersion;
         bakedSun = sunDir;
         baked = true;
+    }
+
+    private void DrawBakedCasters(StaticScenery scenery, int band)
+    {
+        var casters = new List<(StaticBatch Batch, GpuStaticBatches.Entry Gpu)>();
+        foreach (var chunk in scenery.Chunks)
+            foreach (var b in chunk.Level == StaticScenery.ShadowLevel ? chunk.Batches : [])
+                if (b.Mesh.Casters[band].Count > 0) casters.Add((b, statics.Get(b)));
+        uint bound = 0;
+        foreach (var (b, e) in casters)
+        {
+            var range = b.Mesh.Casters[band];
+            bound = GpuStaticBatches.Bind(e, bound);
+            GpuStaticBatches.Draw(e, range.Start, range.Count);
+        }
     }
 
     /// <summary>Where a box lands in a shadow map (u, v from and to), a margin of texels round it.</summary>
@@ -552,10 +587,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.ActiveTextureSlot(0);
         }
+        if (layered)
+        {
+            Rlgl.ActiveTextureSlot(LayersSlot);
+            pictures.Bind();
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         // The moving things first: the vehicle in front of the camera hides much of what lies behind it.
         if (!backdropOnly) DrawMoving(frame, features, movingShadows, transparent: false);
-        DrawStatic(frame, features, movingShadows, transparent: false);
+        if (layered) DrawChunks(frame, features, movingShadows, transparent: false);
+        else DrawStatic(frame, features, movingShadows, transparent: false);
 
         // The sky after the solid surfaces, behind them: only the pixels they left uncovered are shaded.
         if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox != null)
@@ -567,11 +609,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawStatic(frame, features, movingShadows, transparent: true);
+        if (layered) DrawChunks(frame, features, movingShadows, transparent: true);
+        else DrawStatic(frame, features, movingShadows, transparent: true);
         if (!backdropOnly) DrawMoving(frame, features, movingShadows, transparent: true);
         Rlgl.EnableDepthMask();
         if (!backdropOnly) DrawParticles(world.Rendering, rcam, quality.ParticleShare);
         Raylib.EndMode3D();
+        if (layered)
+        {
+            Rlgl.ActiveTextureSlot(LayersSlot);
+            PictureLayers.Unbind();
+            Rlgl.ActiveTextureSlot(0);
+        }
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(StaticMapSlot);
@@ -629,6 +678,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetInt(p.StaticMap, StaticMapSlot);
         SetInt(p.MovingMap, MovingMapSlot);
         SetInt(p.Texture0, 0);
+        SetInt(p.Layers, LayersSlot);
         if (p.Mvp >= 0) Rlgl.SetUniformMatrix(p.Mvp, f.Vp);
     }
 
@@ -671,6 +721,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
             GpuStaticBatches.Draw(e, range.Start, range.Count);
             calls++;
             triangles += range.Count / 3;
+        }
+        if (current != null)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+        }
+    }
+
+    /// <summary>
+    /// The fixed scenery a chunk at a time, its pictures layers of one texture. (One call per chunk: a
+    /// software renderer given several runs in one call shades them as one long run, which costs more.)
+    /// </summary>
+    private void DrawChunks(in FrameValues frame, ShaderFeatures features, bool movingShadows, bool transparent)
+    {
+        var list = plan.StaticChunks;
+        Program? current = null;
+        uint bound = 0;
+        // The chunks that take the moving things' shadows (a dearer program) first, then the rest.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool shadowed = pass == 0;
+            if (shadowed && !movingShadows) continue;
+            var f = features | ShaderFeatures.Layered;
+            if (shadowed) f |= ShaderFeatures.MovingShadows;
+            if ((f & (ShaderFeatures.StaticShadows | ShaderFeatures.MovingShadows)) == 0) f &= ~ShaderFeatures.SoftShadows;
+            var p = ProgramFor(true, f);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var d = list[i];
+                if ((movingShadows && d.MovingShadows) != shadowed) continue;
+                if (inPart is { } ip && !StillBackdrop.Touches(d.Chunk.Min, d.Chunk.Max, ip.View, ip.Area, ip.Width, ip.Height)) continue;
+                if (statics.GetChunk(d.Chunk, transparent, pictures) is not { } e) continue;
+                var range = e.Bands[d.Band];
+                if (range.Count == 0) continue;
+                if (p != current)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Begin(p, frame);
+                    Rlgl.EnableShader(p.Shader.Id);
+                    current = p;
+                    // Drawing Raylib's batch unbinds the vertex array: bind it again.
+                    bound = 0;
+                }
+                if (e.Vao != bound) Rlgl.EnableVertexArray(bound = e.Vao);
+                Gl.DrawTriangles(range.Start, range.Count);
+                calls++;
+                triangles += range.Count / 3;
+            }
         }
         if (current != null)
         {
@@ -804,6 +902,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         statics.Dispose();
         backdrop.Dispose();
+        pictures.Dispose();
         Raylib.UnloadTexture(dot);
         UnloadShadowMap(ref staticMap);
         UnloadShadowMap(ref movingMap);

@@ -21,6 +21,8 @@ internal enum ShaderFeatures
     Fog = 32,
     /// <summary>The haze that hides the draw distance.</summary>
     Haze = 64,
+    /// <summary>The picture is a layer of one texture, named per vertex (the fixed scenery, a chunk at a time).</summary>
+    Layered = 128,
 }
 
 /// <summary>
@@ -43,7 +45,11 @@ internal static class Shaders
         #if defined(STATICSHADOWS) || defined(MOVINGSHADOWS)
         #define SHADOWED
         #endif
+        #ifdef LAYERED
+        out vec3 fragTexCoord;
+        #else
         out vec2 fragTexCoord;
+        #endif
         // Without shadows the sun and the sky go on as one light; with them, apart.
         out vec4 fragLit;
         #ifdef SHADOWED
@@ -80,7 +86,11 @@ internal static class Shaders
     /// <summary>The fixed scenery: world-space vertices with their light baked in.</summary>
     public static string StaticVertex(ShaderFeatures f) => Header(f) + """
         layout(location = 0) in vec3 vertexPosition;
+        #ifdef LAYERED
+        layout(location = 1) in vec3 vertexTexCoord;
+        #else
         layout(location = 1) in vec2 vertexTexCoord;
+        #endif
         layout(location = 2) in vec4 vertexLit;
         layout(location = 3) in vec4 vertexSun;
         uniform mat4 mvp;
@@ -136,12 +146,17 @@ internal static class Shaders
         #if defined(STATICSHADOWS) || defined(MOVINGSHADOWS)
         #define SHADOWED
         #endif
+        #ifdef LAYERED
+        in vec3 fragTexCoord;
+        uniform sampler2DArray layers;
+        #else
         in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         in vec4 fragLit;
         #ifdef SHADOWED
         in vec3 fragSun;
         #endif
-        uniform sampler2D texture0;
         uniform float shadowStrength;
         uniform vec4 fog;
         uniform vec3 fogColor;
@@ -211,7 +226,9 @@ internal static class Shaders
 
         void main()
         {
-        #ifdef TEXTURE
+        #if defined(LAYERED)
+            vec4 base = texture(layers, vec3(fragTexCoord.x, 1.0 - fragTexCoord.y, fragTexCoord.z));
+        #elif defined(TEXTURE)
             vec4 base = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
         #else
             vec4 base = vec4(1.0);

@@ -170,13 +170,19 @@ internal sealed unsafe class StillBackdrop : IDisposable
         }
         var scenery = rendering.Static;
         h.Add(scenery.Version); h.Add(scenery.ShadowVersion);
-        var list = plan.Static;
+        var list = plan.StaticChunks;
         h.Add(list.Count);
         for (int i = 0; i < list.Count; i++)
         {
             var d = list[i];
-            h.Add(d.Batch); h.Add(d.Batch.Chunk.Version); h.Add(d.Band);
-            if (d.Batch.Texture is { } tex) { h.Add(tex); h.Add(tex.Version); }
+            h.Add(d.Chunk); h.Add(d.Chunk.Version); h.Add(d.Band);
+            var batches = d.Chunk.Batches;
+            for (int k = 0; k < batches.Count; k++)
+            {
+                var b = batches[k];
+                h.Add(b);
+                if (b.Texture is { } tex) { h.Add(tex); h.Add(tex.Version); }
+            }
         }
         return h.Value;
     }
