@@ -42,15 +42,21 @@ public static class WindowRunner
         StartupStages.Mark("world");
         var placer = new WindowPlacer(world, DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(cli.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // The log echoes from here on, so a missing sound device is reported with --verbose.
+        world.Log.Echo = cli.Verbose;
+        // The sound device opens on a worker thread while the window opens here (both take a while, and
+        // neither needs the other); the player is taken up before anything else is said or played.
+        var opening = Task.Run(() => new SoundPlayer(world, cli.Verbose));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(placer.StartWidth, placer.StartHeight, Title);
+        using var sound = opening.GetAwaiter().GetResult();
+        StartupStages.Mark("window and sound");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("roadworks: cannot open a window: the window library could not start; use --headless");
             world.Shutdown();
             return 1;
         }
-        StartupStages.Mark("window");
         placer.Restore();
         // Escape is the game's back key, never the window's close.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -63,10 +69,6 @@ public static class WindowRunner
         world.Device.Clipboard = new RaylibClipboard();
         UpdateScreenSize(world);
 
-        // The log echoes from here on, so a missing sound device is reported with --verbose.
-        world.Log.Echo = cli.Verbose;
-        using var sound = new SoundPlayer(world, cli.Verbose);
-        StartupStages.Mark("sound");
         var renderer = new SceneRenderer();
         var capturer = new ScreenCapturer(renderer);
         var input = new InputPump(world.Log);

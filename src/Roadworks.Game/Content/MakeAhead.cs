@@ -45,6 +45,9 @@ public static class MakeAhead
         foreach (var name in LoadingPictures.Names) Run(() => LoadingPictures.Paint(name));
         Run(LoadingMusic.Loop);
         Run(() => { _ = InterfaceSounds.Click; _ = InterfaceSounds.Back; _ = InterfaceSounds.Tick; return null; });
+        // The first look at the network and the first line written as JSON load and compile a good deal of code.
+        Run(System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces);
+        Run(() => System.Text.Json.JsonSerializer.Serialize(new { time = 0.0, @event = "start" }));
         if (level)
         {
             // One job: the machines' sounds are made one at a time anyway.
