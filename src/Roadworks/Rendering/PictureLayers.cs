@@ -15,8 +15,10 @@ internal sealed unsafe class PictureLayers : IDisposable
 {
     public const int MaxSide = 512;
 
-    private readonly Dictionary<PTexture, (int Layer, int Version)> layers = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PTexture, int> layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<PTexture?> sources = new() { null };
+    /// <summary>The version of each layer's picture when it went up.</summary>
+    private readonly List<int> versions = new() { 0 };
     private uint id;
     private int width, height, capacity, levels;
     private bool smooth = true, filterSet;
@@ -36,33 +38,35 @@ internal sealed unsafe class PictureLayers : IDisposable
     }
 
     /// <summary>
-    /// The layer a picture is drawn from (0: none, plain white). A new or repainted picture goes up at
-    /// the next <see cref="Flush"/>, all of them together.
+    /// The layer a picture is drawn from (0: none, plain white). A new picture goes up at the next
+    /// <see cref="Flush"/>, all new ones together.
     /// </summary>
     public int LayerOf(PTexture? t)
     {
         if (t == null) return 0;
-        if (layers.TryGetValue(t, out var known))
-        {
-            if (known.Version != t.Version)
-            {
-                layers[t] = (known.Layer, t.Version);
-                pending.Add(known.Layer);
-            }
-            return known.Layer;
-        }
+        if (layers.TryGetValue(t, out int known)) return known;
         int layer = sources.Count;
         sources.Add(t);
-        layers[t] = (layer, t.Version);
+        versions.Add(t.Version);
+        layers[t] = layer;
         pending.Add(layer);
         return layer;
     }
 
     private readonly HashSet<int> pending = new();
 
-    /// <summary>Sends what changed since the last call: a few layers, or all of them anew when they no longer fit.</summary>
+    /// <summary>
+    /// Sends what changed since the last call (new pictures, and repainted ones, looked over every
+    /// frame): a few layers, or all of them anew when they no longer fit.
+    /// </summary>
     public void Flush()
     {
+        for (int i = 1; i < sources.Count; i++)
+        {
+            if (sources[i]!.Version == versions[i]) continue;
+            versions[i] = sources[i]!.Version;
+            pending.Add(i);
+        }
         if (pending.Count == 0 && id != 0) return;
         // Square layers: a square picture (the ground's, the road's) is stretched alike both ways and so
         // blurs far off just as it did on its own.
