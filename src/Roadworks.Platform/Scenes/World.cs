@@ -142,6 +142,7 @@ public sealed partial class World
         go.SetActiveInHierarchyRaw(go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
         if (go.IsTemplate) return;
         objects.Add(go);
+        go.InObjectList = true;
         if (go.Transform.Parent == null) roots.Add(go);
         IndexTag(go);
         Indexed(go.Transform);
@@ -449,6 +450,7 @@ public sealed partial class World
         if (!go.IsTemplate)
         {
             objects.Remove(go);
+            go.InObjectList = false;
             roots.Remove(go);
             UnindexTag(go);
         }
@@ -479,7 +481,7 @@ public sealed partial class World
 
     internal void OnTagChanged(GameObject go)
     {
-        if (go.IsTemplate || go.IsDestroyed || !objects.Contains(go)) return;
+        if (go.IsTemplate || go.IsDestroyed || !go.InObjectList) return;
         UnindexTag(go);
         IndexTag(go);
     }
