@@ -169,7 +169,7 @@ public static class WindowRunner
             {
                 Console.WriteLine("bench: " + Game.Settings.GraphicsSettings.Of(world).Describe());
                 Console.WriteLine(stats.Report());
-                Console.WriteLine($"bench: last frame: {renderer.LastObjects} objects in view and {renderer.Plan.ChunksInView} chunks of fixed scenery, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, shadow maps compared {(renderer.HardwareCompare ? "in hardware" : "by hand")}");
+                Console.WriteLine($"bench: last frame: {renderer.LastObjects} objects in view and {renderer.Plan.ChunksInView} chunks of fixed scenery, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, shadow maps compared {(renderer.HardwareCompare ? "in hardware" : "by hand")}, the still backdrop copied in {renderer.BackdropFramesKept} frames");
             }
         }
         finally

@@ -48,7 +48,8 @@ public sealed class MenuShowroom : Behaviour
         var target = StoreOpen ? StoreCameraTarget : MenuCameraTarget;
         float k = placed ? 1f - MathF.Exp(-CameraEase * dt) : 1f;
         placed = true;
-        CameraRig.Position = Vector3.Lerp(CameraRig.Position, pos, k);
+        // Settled within a millimetre: the camera then stands still, and the picture behind the menus with it.
+        CameraRig.Position = Vector3.DistanceSquared(CameraRig.Position, pos) < 1e-6f ? pos : Vector3.Lerp(CameraRig.Position, pos, k);
         CameraRig.LookAt(target, Vector3.UnitY);
     }
 }

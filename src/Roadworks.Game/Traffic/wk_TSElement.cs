@@ -59,10 +59,17 @@ public sealed class wk_TSElement : Behaviour
             Transform.Position = Mathx.MoveTowards(Transform.Position, Target.Position, speed * dt);
             Transform.LookAt(Target.Position, Vector3.UnitY);
         }
+        // A halted car's probes change nothing (it waits out its two seconds); a cast would still have
+        // brought objects made since the last step into the physics first, so that much is done.
+        if (!isMovement)
+        {
+            World.Physics.FlushForQueries();
+            return;
+        }
         var pivot = Pivot ?? Transform;
         RayCasting(pivot.Position);
-        if (pos1 != null) RayCasting(pos1.Transform.Position);
-        if (pos2 != null) RayCasting(pos2.Transform.Position);
+        if (pos1 != null && isMovement) RayCasting(pos1.Transform.Position);
+        if (pos2 != null && isMovement) RayCasting(pos2.Transform.Position);
     }
 
     public void RayCasting(Vector3 origin)

@@ -71,13 +71,7 @@ public sealed class KeepInSight
     /// <summary>How far along the ray the camera may stand: up to <paramref name="length"/> less the margin before the first static collider.</summary>
     private float ClearDistance(World world, Vector3 from, Vector3 dir, float length)
     {
-        float nearest = float.PositiveInfinity;
-        foreach (var hit in world.Physics.RaycastAll(from, dir, length, LayerMask))
-        {
-            if (hit.Collider.AttachedRigidbody != null) continue;
-            nearest = hit.Distance;
-            break;
-        }
+        float nearest = world.Physics.NearestStaticDistance(from, dir, length, LayerMask);
         return float.IsPositiveInfinity(nearest) ? float.PositiveInfinity : MathF.Max(0f, nearest - Margin);
     }
 }

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly List<IDynamicTreeProxy> queryScratch = new();
     private readonly DynamicTree.RayCastFilterPre collectPre;
+    private readonly DynamicTree.RayCastFilterPre staticPre;
     private readonly List<RaycastHit> hitScratch = new();
     private static readonly Comparison<RaycastHit> NearestFirst = (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id);
 
@@ -76,6 +77,35 @@ public sealed partial class PhysicsWorld
         raycastTicks += Stopwatch.GetTimestamp() - t0;
         return result.Count == 0 ? Array.Empty<RaycastHit>() : result.ToArray();
     }
+
+    /// <summary>Brings objects made or re-parented since the last step into the engine now, as every query does first.</summary>
+    public void FlushForQueries() => FlushForQuery();
+
+    /// <summary>
+    /// The distance to the nearest static collider (one without a rigid body) on the ray within <paramref name="maxDistance"/>,
+    /// that distance included, or infinity: the first static entry of <see cref="RaycastAll"/>, found without listing the rest.
+    /// </summary>
+    public float NearestStaticDistance(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = false)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        FlushForQuery();
+        RaycastCount++;
+        float nearest = float.PositiveInfinity;
+        if (!disposed && direction.LengthSquared() > 1e-12f && maxDistance > 0f)
+        {
+            var dir = Vector3.Normalize(direction).ToJ();
+            rayMask = layerMask;
+            rayTriggers = includeTriggers;
+            // The tree's bound leaves out a hit at exactly its value; the list keeps one at exactly the distance.
+            if (J.DynamicTree.RayCast(origin.ToJ(), dir, MathF.BitIncrement(maxDistance), staticPre, rayPost, out _, out _, out float lambda) && lambda <= maxDistance)
+                nearest = lambda;
+        }
+        raycastTicks += Stopwatch.GetTimestamp() - t0;
+        return nearest;
+    }
+
+    private bool StaticPre(IDynamicTreeProxy proxy)
+        => proxy is ColliderShape cs && cs.Collider.Owner == null && Accepts(cs.Collider, rayMask, rayTriggers, null);
 
     /// <summary>Brings new objects and moved static colliders in before a query made between steps.</summary>
     private void FlushForQuery()

@@ -143,14 +143,16 @@ public sealed partial class PhysicsWorld
     {
         if (!structureDirty) return;
         structureDirty = false;
+        // Colliders of one building or vehicle share their ancestors: each ancestor is looked at once a flush.
+        flushSerial++;
         foreach (var c in colliders)
         {
-            var owner = FindOwner(c.Transform);
+            var owner = FindOwnerOnce(c.Transform);
             if (c.Shape != null && owner == c.Owner && (owner != null || c.StaticBody != null)) continue;
             Detach(c);
             Attach(c, owner);
         }
-        foreach (var w in wheels) w.Owner = FindOwner(w.Transform);
+        foreach (var w in wheels) w.Owner = FindOwnerOnce(w.Transform);
         foreach (var rb in bodies)
         {
             rb.SyncedParent = rb.Transform.Parent;
@@ -167,6 +169,35 @@ public sealed partial class PhysicsWorld
         int d = 0;
         for (var p = t.Parent; p != null; p = p.Parent) d++;
         return d;
+    }
+
+    private int flushSerial;
+
+    /// <summary><see cref="FindOwner"/> for the flush, remembering on each transform on the way what it found there.</summary>
+    private Rigidbody? FindOwnerOnce(Transform t)
+    {
+        if (t.OwnerFlush == flushSerial && t.OwnerPhysics == this) return t.OwnerFound;
+        Rigidbody? owner;
+        if (!BodyOn(t.GameObject, out owner)) owner = t.Parent == null ? null : FindOwnerOnce(t.Parent);
+        t.OwnerFlush = flushSerial;
+        t.OwnerPhysics = this;
+        t.OwnerFound = owner;
+        return owner;
+    }
+
+    // The first live rigid body on the object, as GetComponent finds it, without its generic type test.
+    private bool BodyOn(GameObject go, out Rigidbody? owner)
+    {
+        foreach (var c in go.ComponentList)
+        {
+            if (c is Rigidbody rb && !rb.IsDestroyed)
+            {
+                owner = rb.Physics == this ? rb : null;
+                return true;
+            }
+        }
+        owner = null;
+        return false;
     }
 
     private Rigidbody? FindOwner(Transform t)

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IWorldModule
         rayPre = RayPre;
         rayPost = RayPost;
         collectPre = CollectPre;
+        staticPre = StaticPre;
     }
 
     /// <summary>Gravity in m/s².</summary>

@@ -24,6 +24,11 @@ public sealed class Transform : Component
     internal int StaticColliders;
     internal Physics.PhysicsWorld? StaticPhysics;
 
+    // What the physics found the last time it looked for the body this transform moves with (one flush's memo).
+    internal int OwnerFlush;
+    internal Physics.PhysicsWorld? OwnerPhysics;
+    internal Physics.Rigidbody? OwnerFound;
+
     public Transform? Parent
     {
         get => parent;

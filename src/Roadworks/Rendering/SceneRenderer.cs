@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly GpuStaticBatches statics = new();
+    private readonly StillBackdrop backdrop = new();
     private readonly PictureLayers pictures = new();
     /// <summary>The fixed scenery is drawn a chunk at a time, its pictures layers of one texture (else picture by picture).</summary>
     private readonly bool layered;
@@ -65,6 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int calls;
     private long triangles;
 
+    /// <summary>Frames that copied in the still backdrop instead of drawing it (for --bench).</summary>
+    public long BackdropFramesKept => backdrop.Reused;
+
     /// <summary>The plan of the last frame drawn (for the log and the bench).</summary>
     public DrawPlan Plan => plan;
 
@@ -86,7 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         staticDepthMvp = Raylib.GetShaderLocation(staticDepth, "mvp");
         movingDepth = Raylib.LoadShaderFromMemory(Shaders.MovingDepthVertex, Shaders.DepthFragment);
         movingDepthMvp = Raylib.GetShaderLocation(movingDepth, "mvp");
-        movingDepthModel = Raylib.GetShaderLocation(movingDepth, "instanceTransform");
+        movingDepthModel = Raylib.GetShaderLocation(movingDepth, "instances");
         sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         white = new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -113,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Shader = shader,
             Mvp = L("mvp"),
-            Model = L("instanceTransform"),
+            Model = L("instances"),
             MovingArea = L("movingArea"),
             StaticVp = L("staticVP"),
             MovingVp = L("movingVP"),
@@ -213,6 +217,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float scale = Math.Clamp(quality.RenderScale, 0.25f, 1f);
         int sw = Math.Max(1, (int)MathF.Round(width * scale)), sh = Math.Max(1, (int)MathF.Round(height * scale));
         bool smaller = cam != null && (sw < width || sh < height);
+        var use = StillBackdrop.Use.None;
         if (cam != null)
         {
             plan.Build(world.Rendering, cam, sw, sh, quality);
@@ -226,6 +231,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else foreach (var d in plan.Static) statics.Get(d.Batch);
             PrepareShadows(world, quality);
+            use = backdrop.Plan(StillBackdrop.Key(world, cam, sw, sh, quality, plan, StillState()), sw, sh);
+            if (use == StillBackdrop.Use.Build)
+            {
+                Raylib.BeginTextureMode(backdrop.Target);
+                try { DrawWorld(world, cam, sw, sh, quality, backdropOnly: true); }
+                finally { Raylib.EndTextureMode(); }
+            }
         }
         if (smaller)
         {
@@ -237,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
             }
             Raylib.BeginTextureMode(scaled);
-            try { DrawWorld(world, cam!, sw, sh, quality); }
+            try { DrawScene(world, cam!, sw, sh, quality, use); }
             finally { Raylib.EndTextureMode(); }
         }
         if (target is { } t) Raylib.BeginTextureMode(t);
@@ -248,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.ClearBackground(new RColor(0, 0, 0, 255));
                 Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
             }
-            else if (cam != null) DrawWorld(world, cam, width, height, quality);
+            else if (cam != null) DrawScene(world, cam, width, height, quality, use);
             else Raylib.ClearBackground(new RColor(40, 44, 52, 255));
             UiDrawer.Draw(world);
             DrawGui(world, guiScale);
@@ -480,27 +492,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
         movingTexel = new Vector3(1f / movingMapSize, texel * 1.5f / 399f, 0f);
     }
 
+    private readonly Matrix4x4[] instanceMatrices = new Matrix4x4[Shaders.Instances];
+
     /// <summary>
-    /// Draws each object of a group with the program in use, its matrix a uniform: with the mesh bound
-    /// once, a draw costs a software renderer little, far less than instancing's buffers do.
+    /// Draws a group's objects with the program in use, up to <see cref="Shaders.Instances"/> copies in
+    /// one draw, their matrices a uniform array: a software renderer pays for every draw's setting up
+    /// and for every change of a uniform, far less for more copies.
     /// </summary>
     private void DrawEach(Raylib_cs.Mesh part, DrawPlan.Group g, int modelLocation)
     {
         Rlgl.EnableVertexArray(part.VaoId);
-        for (int k = 0; k < g.Count; k++)
+        int per = Shaders.Instances;
+        for (int first = 0; first < g.Count; first += per)
         {
-            if (modelLocation >= 0) Rlgl.SetUniformMatrix(modelLocation, Matrix4x4.Transpose(g.Transforms[k] * MirrorX));
-            if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
-            else Rlgl.DrawVertexArray(0, part.VertexCount);
+            int n = Math.Min(per, g.Count - first);
+            for (int k = 0; k < n; k++) instanceMatrices[k] = Matrix4x4.Transpose(g.Transforms[first + k] * MirrorX);
+            if (modelLocation >= 0)
+                fixed (Matrix4x4* m = instanceMatrices) Rlgl.SetUniformMatrices(modelLocation, m, n);
+            if (part.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, n);
+            else Rlgl.DrawVertexArrayInstanced(0, part.VertexCount, n);
+            calls++;
         }
         Rlgl.DisableVertexArray();
-        calls += g.Count;
         triangles += (long)part.TriangleCount * g.Count;
     }
 
     // ---- the scene ----------------------------------------------------------------------------
 
-    private void DrawWorld(World world, PCamera cam, int width, int height, RenderQuality quality)
+    /// <summary>The renderer's own part of what the still backdrop depends on.</summary>
+    private ulong StillState() =>
+        (ulong)(uint)bakedVersion << 32 | (baked ? 1UL : 0) | (hardwareCompare ? 2UL : 0) | (textures.Smooth ? 4UL : 0);
+
+    /// <summary>
+    /// The 3D picture: whole, or the kept backdrop copied in and the scene drawn again only inside the
+    /// rectangle where something moves.
+    /// </summary>
+    private void DrawScene(World world, PCamera cam, int width, int height, RenderQuality quality, StillBackdrop.Use use)
+    {
+        if (use != StillBackdrop.Use.None && StillBackdrop.Changing(world, cam, width, height, plan) is { } part && backdrop.CopyIn(width, height, part))
+        {
+            if (part.IsEmpty) return;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(part.X, part.Y, part.Width, part.Height);
+            inPart = (new StillBackdrop.Projection(cam, width, height), part, width, height);
+            try { DrawWorld(world, cam, width, height, quality); }
+            finally
+            {
+                inPart = null;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+            return;
+        }
+        DrawWorld(world, cam, width, height, quality);
+    }
+
+    /// <summary>While only part of the picture is drawn: the fixed scenery outside it is left out.</summary>
+    private (StillBackdrop.Projection View, StillBackdrop.Area Area, int Width, int Height)? inPart;
+
+    /// <summary>
+    /// Draws the scene through <paramref name="cam"/>; <paramref name="backdropOnly"/>: only what stands
+    /// still (the fixed scenery without the moving things' shadows, and the sky).
+    /// </summary>
+    private void DrawWorld(World world, PCamera cam, int width, int height, RenderQuality quality, bool backdropOnly = false)
     {
         var settings = world.Rendering.Settings;
         Raylib.ClearBackground(cam.ClearFlags == CameraClearFlags.SolidColor ? ToRaylib(cam.BackgroundColor) : new RColor(40, 44, 52, 255));
@@ -522,7 +576,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows && baked) features |= ShaderFeatures.StaticShadows;
         if (shadows && quality.Shadows == ShadowQuality.Soft) features |= ShaderFeatures.SoftShadows;
         if (hardwareCompare) features |= ShaderFeatures.HardwareCompare;
-        bool movingShadows = shadows && plan.AnyCasters && movingMap.Id != 0;
+        bool movingShadows = shadows && plan.AnyCasters && movingMap.Id != 0 && !backdropOnly;
         var frame = new FrameValues(world, cam, vp, near, far, quality, shadows);
 
         if (shadows)
@@ -548,7 +602,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         // The moving things first: the vehicle in front of the camera hides much of what lies behind it.
-        DrawMoving(frame, features, movingShadows, transparent: false);
+        if (!backdropOnly) DrawMoving(frame, features, movingShadows, transparent: false);
         if (layered) DrawChunks(frame, features, movingShadows, transparent: false);
         else DrawStatic(frame, features, movingShadows, transparent: false);
 
@@ -564,9 +618,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         if (layered) DrawChunks(frame, features, movingShadows, transparent: true);
         else DrawStatic(frame, features, movingShadows, transparent: true);
-        DrawMoving(frame, features, movingShadows, transparent: true);
+        if (!backdropOnly) DrawMoving(frame, features, movingShadows, transparent: true);
         Rlgl.EnableDepthMask();
-        DrawParticles(world.Rendering, rcam, quality.ParticleShare);
+        if (!backdropOnly) DrawParticles(world.Rendering, rcam, quality.ParticleShare);
         Raylib.EndMode3D();
         if (layered)
         {
@@ -646,6 +700,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var d = list[i];
             var b = d.Batch;
             if (b.Transparent != transparent) continue;
+            if (inPart is { } ip && !StillBackdrop.Touches(b.Chunk.Min, b.Chunk.Max, ip.View, ip.Area, ip.Width, ip.Height)) continue;
             var f = features;
             if (b.Texture != null) f |= ShaderFeatures.Texture;
             if (movingShadows && d.MovingShadows) f |= ShaderFeatures.MovingShadows;
@@ -703,6 +758,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var d = list[i];
                 if ((movingShadows && d.MovingShadows) != shadowed) continue;
+                if (inPart is { } ip && !StillBackdrop.Touches(d.Chunk.Min, d.Chunk.Max, ip.View, ip.Area, ip.Width, ip.Height)) continue;
                 if (statics.GetChunk(d.Chunk, transparent, pictures) is not { } e) continue;
                 var range = e.Bands[d.Band];
                 if (range.Count == 0) continue;
@@ -712,6 +768,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Begin(p, frame);
                     Rlgl.EnableShader(p.Shader.Id);
                     current = p;
+                    // Drawing Raylib's batch unbinds the vertex array: bind it again.
+                    bound = 0;
                 }
                 if (e.Vao != bound) Rlgl.EnableVertexArray(bound = e.Vao);
                 Gl.DrawTriangles(range.Start, range.Count);
@@ -850,6 +908,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         statics.Dispose();
+        backdrop.Dispose();
         pictures.Dispose();
         Raylib.UnloadTexture(dot);
         UnloadShadowMap(ref staticMap);

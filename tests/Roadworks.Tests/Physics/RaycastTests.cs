@@ -207,4 +207,43 @@ public class RaycastTests
         Assert.True(physics.Raycast(new Vector3(5f, 5f, 10f), -Vector3.UnitY, out h, 20f));
         Assert.Equal(3.5f, h.Distance, 3);
     }
+
+    [Fact]
+    public void The_nearest_static_collider_is_the_first_static_one_a_full_listing_gives()
+    {
+        using var t = new TestWorld();
+        var rnd = new Random(11);
+        t.Build(() =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                var box = PhysicsBuild.Box("B" + i, new Vector3(rnd.NextSingle() * 30f - 15f, rnd.NextSingle() * 4f, rnd.NextSingle() * 30f - 15f),
+                    new Vector3(0.5f + rnd.NextSingle() * 3f, 0.5f + rnd.NextSingle() * 2f, 0.5f + rnd.NextSingle() * 3f), trigger: i % 7 == 0, layer: i % 5 == 0 ? 2 : 0);
+                box.Transform.Rotation = Mathx.Euler(0f, rnd.NextSingle() * 360f, 0f);
+                if (i % 3 == 0) PhysicsBuild.Body(box, kinematic: true);
+            }
+            return 0;
+        });
+        t.Host.Step();
+        var physics = t.World.Physics;
+        int found = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            var from = new Vector3(rnd.NextSingle() * 40f - 20f, rnd.NextSingle() * 3f, rnd.NextSingle() * 40f - 20f);
+            var dir = new Vector3(rnd.NextSingle() - 0.5f, (rnd.NextSingle() - 0.5f) * 0.2f, rnd.NextSingle() - 0.5f);
+            float length = 2f + rnd.NextSingle() * 20f;
+            int mask = i % 4 == 0 ? ~(1 << 2) : ~0;
+            bool triggers = i % 5 == 0;
+            var first = physics.RaycastAll(from, dir, length, mask, triggers).FirstOrDefault(h => h.Collider.AttachedRigidbody == null);
+            float expected = first.Collider == null ? float.PositiveInfinity : first.Distance;
+            Assert.Equal(expected, physics.NearestStaticDistance(from, dir, length, mask, triggers));
+            if (first.Collider != null) found++;
+        }
+        Assert.InRange(found, 200, 1500);
+
+        // A hit at exactly the length counts, as in the listing.
+        using var row = Row();
+        Assert.Equal(5f, row.World.Physics.NearestStaticDistance(Vector3.Zero, Vector3.UnitZ, 5f), 3);
+        Assert.Equal(float.PositiveInfinity, row.World.Physics.NearestStaticDistance(Vector3.Zero, Vector3.UnitZ, 4.99f));
+    }
 }
