@@ -92,7 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         staticDepthMvp = Raylib.GetShaderLocation(staticDepth, "mvp");
         movingDepth = Raylib.LoadShaderFromMemory(Shaders.MovingDepthVertex, Shaders.DepthFragment);
         movingDepthMvp = Raylib.GetShaderLocation(movingDepth, "mvp");
-        movingDepthModel = Raylib.GetShaderLocation(movingDepth, "instanceTransform");
+        movingDepthModel = Raylib.GetShaderLocation(movingDepth, "instances");
         sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         white = new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -119,7 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Shader = shader,
             Mvp = L("mvp"),
-            Model = L("instanceTransform"),
+            Model = L("instances"),
             MovingArea = L("movingArea"),
             StaticVp = L("staticVP"),
             MovingVp = L("movingVP"),
@@ -515,21 +515,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         movingTexel = new Vector3(1f / movingMapSize, texel * 1.5f / 399f, 0f);
     }
 
+    private readonly Matrix4x4[] instanceMatrices = new Matrix4x4[Shaders.Instances];
+
     /// <summary>
-    /// Draws each object of a group with the program in use, its matrix a uniform: with the mesh bound
-    /// once, a draw costs a software renderer little, far less than instancing's buffers do.
+    /// Draws a group's objects with the program in use, up to <see cref="Shaders.Instances"/> copies in
+    /// one draw, their matrices a uniform array: a software renderer pays for every draw's setting up
+    /// and for every change of a uniform, far less for more copies.
     /// </summary>
     private void DrawEach(Raylib_cs.Mesh part, DrawPlan.Group g, int modelLocation)
     {
         Rlgl.EnableVertexArray(part.VaoId);
-        for (int k = 0; k < g.Count; k++)
+        int per = Shaders.Instances;
+        for (int first = 0; first < g.Count; first += per)
         {
-            if (modelLocation >= 0) Rlgl.SetUniformMatrix(modelLocation, Matrix4x4.Transpose(g.Transforms[k] * MirrorX));
-            if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
-            else Rlgl.DrawVertexArray(0, part.VertexCount);
+            int n = Math.Min(per, g.Count - first);
+            for (int k = 0; k < n; k++) instanceMatrices[k] = Matrix4x4.Transpose(g.Transforms[first + k] * MirrorX);
+            if (modelLocation >= 0)
+                fixed (Matrix4x4* m = instanceMatrices) Rlgl.SetUniformMatrices(modelLocation, m, n);
+            if (part.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, n);
+            else Rlgl.DrawVertexArrayInstanced(0, part.VertexCount, n);
+            calls++;
         }
         Rlgl.DisableVertexArray();
-        calls += g.Count;
         triangles += (long)part.TriangleCount * g.Count;
     }
 

@@ -105,12 +105,15 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Moving things, one draw each: lit per vertex with the same sky and sun the scenery was baked with.</summary>
-    public static string MovingVertex(ShaderFeatures f) => Header(f) + """
+    /// <summary>Moving things drawn alike (one mesh, one material) go in one draw of up to this many copies.</summary>
+    public const int Instances = 32;
+
+    /// <summary>Moving things, a group in one draw: lit per vertex with the same sky and sun the scenery was baked with.</summary>
+    public static string MovingVertex(ShaderFeatures f) => Header(f) + "#define INSTANCES " + Instances + "\n" + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 instanceTransform;
+        uniform mat4 instances[INSTANCES];
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
@@ -123,6 +126,7 @@ internal static class Shaders
         """ + Varyings + """
         void main()
         {
+            mat4 instanceTransform = instances[gl_InstanceID];
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             // Rotation times scale (no shear): the inverse transpose is the matrix with the scale divided out twice.
             mat3 m = mat3(instanceTransform);
@@ -277,12 +281,11 @@ internal static class Shaders
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    public const string MovingDepthVertex = """
-        #version 330
+    public static readonly string MovingDepthVertex = "#version 330\n#define INSTANCES " + Instances + "\n" + """
         in vec3 vertexPosition;
-        uniform mat4 instanceTransform;
+        uniform mat4 instances[INSTANCES];
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = mvp * instances[gl_InstanceID] * vec4(vertexPosition, 1.0); }
         """;
 
     public const string DepthFragment = """
