@@ -76,6 +76,8 @@ public static class MakeAhead
                 return null;
             });
             Run(() => CitySounds.CityBed);
+            // The level's last frame plays the fanfare (or the sting): made now, that frame does not make it.
+            Run(() => { _ = InterfaceSounds.Jingle; _ = InterfaceSounds.Sting; return null; });
         }
     }
 
