@@ -97,9 +97,11 @@ public static class UiDrawer
     public static void DrawItems(World world, List<UiDrawItem> items, PRect? within = null)
     {
         PRect? clip = null;
-        foreach (var source in items)
+        var hidden = Hidden(items);
+        for (int i = 0; i < items.Count; i++)
         {
-            var item = source;
+            if (hidden != null && hidden[i]) continue;
+            var item = items[i];
             if (within is { } w)
             {
                 if (!w.Overlaps(item.ScreenRect) && MathF.Abs(item.Rotation) <= 0.01f) continue;
@@ -125,6 +127,57 @@ public static class UiDrawer
             }
         }
         if (clip != null) Raylib.EndScissorMode();
+    }
+
+    // ---- what later layers hide ---------------------------------------------------------------------
+
+    /// <summary>
+    /// The pictures and panels wholly under a later opaque rectangle (a screen's backdrop under the
+    /// loading screen's picture, say): a software renderer pays for every pixel of every layer, seen or
+    /// not. Null when nothing is hidden.
+    /// </summary>
+    public static bool[]? Hidden(IReadOnlyList<UiDrawItem> items)
+    {
+        bool[]? hidden = null;
+        for (int j = items.Count - 1; j > 0; j--)
+        {
+            if (Cover(items[j]) is not { } cover) continue;
+            for (int i = 0; i < j; i++)
+            {
+                var under = items[i];
+                // Images and pictures draw inside their rectangles; text and turned things may reach out of them.
+                if (under.Widget is not (UiImage or RawImage) || MathF.Abs(under.Rotation) > 0.01f) continue;
+                var r = under.Clip is { } c ? Intersect(under.ScreenRect, c) : under.ScreenRect;
+                if (r.X >= cover.X && r.Y >= cover.Y && r.XMax <= cover.XMax && r.YMax <= cover.YMax) (hidden ??= new bool[items.Count])[i] = true;
+            }
+        }
+        return hidden;
+    }
+
+    /// <summary>The rectangle an item paints over completely, if it is a plain opaque one.</summary>
+    private static PRect? Cover(in UiDrawItem item)
+    {
+        if (item.Widget is not UiImage img || img.Type != ImageType.Simple || img.PreserveAspect || MathF.Abs(item.Rotation) > 0.01f) return null;
+        if (img.CornerRadius * item.Scale > 0.5f && img.ActiveSprite == null) return null;
+        if (UiSystem.DrawColor(img, item.Alpha).A < 0.999f) return null;
+        if (img.ActiveSprite is { } sprite && !Opaque(sprite)) return null;
+        var r = item.Clip is { } c ? Intersect(item.ScreenRect, c) : item.ScreenRect;
+        // Its edge pixels are blended with what lies under them: only whole pixels inside count.
+        float x0 = MathF.Ceiling(r.X), y0 = MathF.Ceiling(r.Y), x1 = MathF.Floor(r.XMax), y1 = MathF.Floor(r.YMax);
+        return x1 > x0 && y1 > y0 ? new PRect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Roadworks.Platform.Rendering.Texture2D, Tuple<int, bool>> Opacity = new();
+
+    /// <summary>Whether every pixel of a picture is opaque (worked out once per version of it).</summary>
+    private static bool Opaque(Roadworks.Platform.Rendering.Texture2D t)
+    {
+        if (Opacity.TryGetValue(t, out var known) && known.Item1 == t.Version) return known.Item2;
+        bool opaque = true;
+        foreach (var p in t.Pixels)
+            if (p >> 24 != 255) { opaque = false; break; }
+        Opacity.AddOrUpdate(t, Tuple.Create(t.Version, opaque));
+        return opaque;
     }
 
     private static PRect Intersect(PRect a, PRect b)
