@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Roadworks.Game.Ads;
 using Roadworks.Game.Audio;
 using Roadworks.Game.Content.City;
@@ -24,6 +25,11 @@ public static class MakeAhead
         // The longest first: each music loop is one long job.
         Run(() => level ? MusicTracks.Level : MusicTracks.Menu);
         foreach (var paint in CityPaints()) Run(() => PictureMemo.Make(paint));
+        Run(SceneryTextures.SnowStreet);
+        Run(SceneryTextures.SnowGround);
+        Run(SceneryTextures.SnowPavement);
+        Run(SceneryTextures.ForestStreet);
+        Run(SceneryTextures.ForestFloor);
         // The ad network's pictures, the house promotions and the loading screen are all set up with the first scene.
         for (int v = 0; v < 3; v++)
         {
@@ -45,9 +51,21 @@ public static class MakeAhead
         foreach (var name in LoadingPictures.Names) Run(() => LoadingPictures.Paint(name));
         Run(LoadingMusic.Loop);
         Run(() => { _ = InterfaceSounds.Click; _ = InterfaceSounds.Back; _ = InterfaceSounds.Tick; return null; });
-        // The first look at the network and the first line written as JSON load and compile a good deal of code.
+        // The workshop's scenes are registered at every start: their tables take a while to compile.
+        Run(() => { RuntimeHelpers.RunClassConstructor(typeof(TestScenes.AdsLabScene).TypeHandle); return null; });
+        Run(() => { RuntimeHelpers.RunClassConstructor(typeof(TestScenes.SettingsTourScene).TypeHandle); return null; });
+        // The first look at the network, the first preferences and the first line written as JSON load and
+        // compile a good deal of code.
         Run(System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces);
         Run(() => System.Text.Json.JsonSerializer.Serialize(new { time = 0.0, @event = "start" }));
+        Run(() =>
+        {
+            var prefs = new Platform.Storage.Prefs(null, new Platform.Device.Log());
+            prefs.SetInt("int", 1);
+            prefs.SetFloat("float", 1f);
+            prefs.SetString("string", "");
+            return prefs.ToJson();
+        });
         if (level)
         {
             // One job: the machines' sounds are made one at a time anyway.
@@ -58,6 +76,8 @@ public static class MakeAhead
                 return null;
             });
             Run(() => CitySounds.CityBed);
+            // The level's last frame plays the fanfare (or the sting): made now, that frame does not make it.
+            Run(() => { _ = InterfaceSounds.Jingle; _ = InterfaceSounds.Sting; return null; });
         }
     }
 

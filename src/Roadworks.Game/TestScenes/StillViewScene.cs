@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadworks.Platform.Mathematics;
 using Roadworks.Platform.Rendering;
 using Roadworks.Platform.Scenes;
+using Roadworks.Platform.UI;
 
 namespace Roadworks.Game.TestScenes;
 
@@ -9,7 +10,8 @@ namespace Roadworks.Game.TestScenes;
 /// "StillView": a camera that never moves over a fixed yard (floor, blocks, a picture, the sky, a sun
 /// with shadows), with a box turning on a stand and a ball rising and falling in front of it, both
 /// moved by the frame number, not by the clock, so every run draws the same frames; on frame 40 one of
-/// the fixed blocks is repainted. The window keeps
+/// the fixed blocks is repainted. Over it an interface: a glass strip with a label across the turning
+/// box (its text changes on frame 50) and a caption in a corner. The window keeps
 /// what stands still of such a view and draws again only round what moves: this scene shows that the
 /// picture comes out as a whole frame would.
 /// </summary>
@@ -45,7 +47,15 @@ public static class StillViewScene
 
         var turning = Block("Turning", Mesh.Box, new Vector3(0f, 1.3f, 6f), new Vector3(2.4f, 2f, 1.2f), new Material("turning", Color.FromHex("#f2b705")), still: false);
         var ball = Block("Ball", Mesh.Sphere, new Vector3(-4f, 1f, 3f), new Vector3(1.4f, 1.4f, 1.4f), new Material("ball", Color.FromHex("#3daa4b")), still: false);
-        new GameObject("Mover").AddComponent<FrameMover>(m => { m.Turning = turning.Transform; m.Ball = ball.Transform; m.Repainted = repainted; });
+        var canvas = UiFactory.CreateCanvas("StillCanvas").Transform;
+        var strip = UiFactory.CreateImage(canvas, "Glass", new Vector2(560, 120), new Color(0.05f, 0.06f, 0.08f, 0.5f));
+        strip.RectTransform.AnchoredPosition = new Vector2(60, -50);
+        var label = UiFactory.CreateText(strip.Transform, "Label", "STANDING STILL", 40, Color.White);
+        var corner = UiFactory.CreateImage(canvas, "Corner", new Vector2(300, 60), new Color(0.95f, 0.7f, 0.05f));
+        corner.RectTransform.AnchoredPosition = new Vector2(-440, 280);
+        corner.CornerRadius = 18f;
+        UiFactory.CreateText(corner.Transform, "Caption", "StillView", 28, new Color(0.1f, 0.08f, 0.05f));
+        new GameObject("Mover").AddComponent<FrameMover>(m => { m.Turning = turning.Transform; m.Ball = ball.Transform; m.Repainted = repainted; m.Label = label; });
 
         var camera = new GameObject("Camera");
         camera.Transform.Position = new Vector3(0f, 6f, -8f);
@@ -65,9 +75,10 @@ public static class StillViewScene
     /// <summary>Turns the box three degrees and moves the ball a step of its bounce every frame; repaints a block once.</summary>
     public sealed class FrameMover : Behaviour
     {
-        public const int RepaintFrame = 40;
+        public const int RepaintFrame = 40, RelabelFrame = 50;
         public Transform? Turning, Ball;
         public Material? Repainted;
+        public Text? Label;
 
         protected override void Update()
         {
@@ -75,6 +86,7 @@ public static class StillViewScene
             if (Turning != null) Turning.Rotation = Mathx.Euler(0f, n * 3f % 360f, 0f);
             if (Ball != null) Ball.Position = new Vector3(-4f, 1f + 1.5f * MathF.Abs(MathF.Sin(n * 0.05f)), 3f);
             if (Repainted != null && n == RepaintFrame) Repainted.Color = Color.FromHex("#e8e23a");
+            if (Label != null && n == RelabelFrame) Label.Content = "RELABELLED";
         }
     }
 }

@@ -26,10 +26,12 @@ public sealed class DeviceServices
 
     private NetworkReachability? machine;
     private double machineReadAt;
+    private Task<NetworkReachability>? looking;
 
     /// <summary>
-    /// The reachability the game sees. The machine is looked at when a frame starts (at most once a second),
-    /// never in the middle of one, so a change of network reaches the game at a frame boundary.
+    /// The reachability the game sees. The machine is looked at once a second beside the frames (reading the
+    /// interfaces takes most of a millisecond), and what a look found is taken in when a frame starts, never in
+    /// the middle of one, so a change of network reaches the game at a frame boundary. The first look is made at once.
     /// </summary>
     public NetworkReachability InternetReachability => NetworkOverride ?? (machine ??= MachineReachability());
 
@@ -37,9 +39,21 @@ public sealed class DeviceServices
     {
         if (NetworkOverride != null) return;
         double now = world.Time.RealtimeAsDouble;
-        if (machine != null && now - machineReadAt < NetworkPollSeconds) return;
-        machine = MachineReachability();
+        if (looking is { IsCompleted: true } done)
+        {
+            looking = null;
+            // A look that failed leaves the last answer standing.
+            if (done.IsCompletedSuccessfully) machine = done.Result;
+        }
+        if (machine == null)
+        {
+            machine = MachineReachability();
+            machineReadAt = now;
+            return;
+        }
+        if (looking != null || now - machineReadAt < NetworkPollSeconds) return;
         machineReadAt = now;
+        looking = Task.Run(MachineReachability);
     }
 
     public bool IsOnline => InternetReachability != NetworkReachability.NotReachable;

@@ -74,6 +74,9 @@ public sealed class GameObject
     /// <summary>Templates live outside the scene; copies made from them are ordinary objects.</summary>
     public bool IsTemplate { get; }
 
+    /// <summary>In its world's list of objects (so a tag set on it is indexed); kept by the world.</summary>
+    internal bool InObjectList;
+
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy;
     internal bool Persistent;

@@ -142,6 +142,7 @@ public sealed partial class World
         go.SetActiveInHierarchyRaw(go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
         if (go.IsTemplate) return;
         objects.Add(go);
+        go.InObjectList = true;
         if (go.Transform.Parent == null) roots.Add(go);
         IndexTag(go);
         Indexed(go.Transform);
@@ -449,6 +450,7 @@ public sealed partial class World
         if (!go.IsTemplate)
         {
             objects.Remove(go);
+            go.InObjectList = false;
             roots.Remove(go);
             UnindexTag(go);
         }
@@ -479,7 +481,7 @@ public sealed partial class World
 
     internal void OnTagChanged(GameObject go)
     {
-        if (go.IsTemplate || go.IsDestroyed || !objects.Contains(go)) return;
+        if (go.IsTemplate || go.IsDestroyed || !go.InObjectList) return;
         UnindexTag(go);
         IndexTag(go);
     }
@@ -487,7 +489,18 @@ public sealed partial class World
     /// <summary>The first active object with the component, in creation order.</summary>
     /// <summary>Active objects with the tag.</summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
-        => byTag.TryGetValue(tag, out var l) ? l.Where(g => g.ActiveInHierarchy && !g.IsDestroyed && g.Tag == tag).ToArray() : Array.Empty<GameObject>();
+    {
+        if (!byTag.TryGetValue(tag, out var l)) return Array.Empty<GameObject>();
+        int n = 0;
+        foreach (var g in l) if (Tagged(g, tag)) n++;
+        if (n == 0) return Array.Empty<GameObject>();
+        var found = new GameObject[n];
+        n = 0;
+        foreach (var g in l) if (Tagged(g, tag)) found[n++] = g;
+        return found;
+    }
+
+    private static bool Tagged(GameObject g, string tag) => g.ActiveInHierarchy && !g.IsDestroyed && g.Tag == tag;
 
     public GameObject? FindWithTag(string tag) => FindGameObjectsWithTag(tag).FirstOrDefault();
 

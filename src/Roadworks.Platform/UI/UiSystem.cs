@@ -124,8 +124,16 @@ public sealed class UiSystem : IWorldModule
         var list = new List<Canvas>();
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && !c.GameObject.IsTemplate && c.IsRoot) list.Add(c);
-        // Stable by sort order: ties keep the order they were made in.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        // Stable by sort order: ties keep the order they were made in (an insertion sort keeps it; the list is short
+        // and asked for twice a frame).
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].SortingOrder > c.SortingOrder; j--) list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
+        return list;
     }
 
     /// <summary>Whether the pointer (or a given window point) is over a widget that catches the pointer.</summary>
@@ -147,9 +155,14 @@ public sealed class UiSystem : IWorldModule
     {
         if (!t.GameObject.ActiveSelf) return;
         // Children first: a group that fits its width needs its children placed.
-        foreach (var ch in t.Children) LayoutTree(ch);
-        var g = t.GameObject.GetComponent<HorizontalLayoutGroup>();
-        if (g != null && g.Enabled) g.Apply();
+        foreach (var ch in t.ChildList) LayoutTree(ch);
+        // The first live group on the object, as GetComponent finds it; this runs for every widget each frame.
+        foreach (var c in t.GameObject.ComponentList)
+        {
+            if (c is not HorizontalLayoutGroup g || g.IsDestroyed) continue;
+            if (g.Enabled) g.Apply();
+            break;
+        }
     }
 
     /// <summary>Sets each control's look (tint or picture) from its state.</summary>

@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextures textures = new();
     private readonly GpuStaticBatches statics = new();
     private readonly StillBackdrop backdrop = new();
+    /// <summary>The backdrop with the interface drawn over it, while that stands still too.</summary>
+    private readonly StillBackdrop backdropAndInterface = new();
     private readonly PictureLayers pictures = new();
     /// <summary>The fixed scenery is drawn a chunk at a time, its pictures layers of one texture (else picture by picture).</summary>
     private readonly bool layered;
@@ -67,7 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long triangles;
 
     /// <summary>Frames that copied in the still backdrop instead of drawing it (for --bench).</summary>
-    public long BackdropFramesKept => backdrop.Reused;
+    public long BackdropFramesKept => backdrop.Reused + backdropAndInterface.Reused;
 
     /// <summary>The plan of the last frame drawn (for the log and the bench).</summary>
     public DrawPlan Plan => plan;
@@ -218,6 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int sw = Math.Max(1, (int)MathF.Round(width * scale)), sh = Math.Max(1, (int)MathF.Round(height * scale));
         bool smaller = cam != null && (sw < width || sh < height);
         var use = StillBackdrop.Use.None;
+        ulong stillKey = 0;
         if (cam != null)
         {
             plan.Build(world.Rendering, cam, sw, sh, quality);
@@ -231,7 +234,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else foreach (var d in plan.Static) statics.Get(d.Batch);
             PrepareShadows(world, quality);
-            use = backdrop.Plan(StillBackdrop.Key(world, cam, sw, sh, quality, plan, StillState()), sw, sh);
+            stillKey = StillBackdrop.Key(world, cam, sw, sh, quality, plan, StillState());
+            use = backdrop.Plan(stillKey, sw, sh);
             if (use == StillBackdrop.Use.Build)
             {
                 Raylib.BeginTextureMode(backdrop.Target);
@@ -239,6 +243,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 finally { Raylib.EndTextureMode(); }
             }
         }
+        // The interface too is kept over the backdrop while neither changes (not over a smaller picture,
+        // which is stretched under it).
+        var ui = UiDrawer.Prepare(world);
+        var withUi = use != StillBackdrop.Use.None && !smaller
+            ? backdropAndInterface.Plan(StillBackdrop.Combine(stillKey, UiDrawer.Digest(world, ui)), width, height)
+            : StillBackdrop.Use.None;
+        if (withUi == StillBackdrop.Use.Build)
+        {
+            Raylib.BeginTextureMode(backdropAndInterface.Target);
+            try
+            {
+                if (backdrop.CopyIn(width, height, default)) UiDrawer.DrawItems(world, ui);
+                else { backdropAndInterface.Invalidate(); withUi = StillBackdrop.Use.None; }
+            }
+            finally { Raylib.EndTextureMode(); }
+        }
+        StillBackdrop.Area? part = null;
         if (smaller)
         {
             // The 3D picture at the smaller size first; it is then stretched over the window under a sharp interface.
@@ -249,7 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
             }
             Raylib.BeginTextureMode(scaled);
-            try { DrawScene(world, cam!, sw, sh, quality, use); }
+            try { DrawScene(world, cam!, sw, sh, quality, use, backdrop); }
             finally { Raylib.EndTextureMode(); }
         }
         if (target is { } t) Raylib.BeginTextureMode(t);
@@ -260,9 +281,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.ClearBackground(new RColor(0, 0, 0, 255));
                 Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
             }
-            else if (cam != null) DrawScene(world, cam, width, height, quality, use);
+            else if (cam != null) part = DrawScene(world, cam, width, height, quality, use, withUi != StillBackdrop.Use.None ? backdropAndInterface : backdrop);
             else Raylib.ClearBackground(new RColor(40, 44, 52, 255));
-            UiDrawer.Draw(world);
+            // Over the kept interface it is drawn again only where the scene was.
+            if (withUi != StillBackdrop.Use.None && part is { } drawn) UiDrawer.Draw(world, ui, drawn.FromTop(height));
+            else UiDrawer.Draw(world, ui);
             DrawGui(world, guiScale);
             UiDrawer.DrawOverlays(world);
             Rlgl.DrawRenderBatchActive();
@@ -524,14 +547,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (ulong)(uint)bakedVersion << 32 | (baked ? 1UL : 0) | (hardwareCompare ? 2UL : 0) | (textures.Smooth ? 4UL : 0);
 
     /// <summary>
-    /// The 3D picture: whole, or the kept backdrop copied in and the scene drawn again only inside the
-    /// rectangle where something moves.
+    /// The 3D picture: whole, or the kept picture <paramref name="kept"/> copied in and the scene drawn
+    /// again only inside the rectangle where something moves; that rectangle, or null for a whole frame.
     /// </summary>
-    private void DrawScene(World world, PCamera cam, int width, int height, RenderQuality quality, StillBackdrop.Use use)
+    private StillBackdrop.Area? DrawScene(World world, PCamera cam, int width, int height, RenderQuality quality, StillBackdrop.Use use, StillBackdrop kept)
     {
-        if (use != StillBackdrop.Use.None && StillBackdrop.Changing(world, cam, width, height, plan) is { } part && backdrop.CopyIn(width, height, part))
+        if (use != StillBackdrop.Use.None && StillBackdrop.Changing(world, cam, width, height, plan) is { } part && kept.CopyIn(width, height, part))
         {
-            if (part.IsEmpty) return;
+            if (part.IsEmpty) return part;
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(part.X, part.Y, part.Width, part.Height);
             inPart = (new StillBackdrop.Projection(cam, width, height), part, width, height);
@@ -542,9 +565,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableScissorTest();
             }
-            return;
+            return part;
         }
         DrawWorld(world, cam, width, height, quality);
+        return null;
     }
 
     /// <summary>While only part of the picture is drawn: the fixed scenery outside it is left out.</summary>
@@ -909,6 +933,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         statics.Dispose();
         backdrop.Dispose();
+        backdropAndInterface.Dispose();
         pictures.Dispose();
         Raylib.UnloadTexture(dot);
         UnloadShadowMap(ref staticMap);

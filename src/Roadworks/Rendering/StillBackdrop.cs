@@ -301,6 +301,9 @@ internal sealed unsafe class StillBackdrop : IDisposable
     {
         public bool IsEmpty => Width <= 0 || Height <= 0;
 
+        /// <summary>The same pixels in the interface's terms (from the top left) on a picture <paramref name="height"/> high.</summary>
+        public Roadworks.Platform.UI.Rect FromTop(int height) => new(X, height - Y - Height, Width, Height);
+
         /// <summary>The pixels over a square of device coordinates, two more each way for the rasteriser's rounding.</summary>
         public static Area Covering(Vector2 lo, Vector2 hi, int width, int height)
         {
@@ -331,8 +334,17 @@ internal sealed unsafe class StillBackdrop : IDisposable
         return x1 >= area.X && x0 <= area.X + area.Width && y1 >= area.Y && y0 <= area.Y + area.Height;
     }
 
+    /// <summary>One key for two.</summary>
+    public static ulong Combine(ulong a, ulong b)
+    {
+        var h = new Digest();
+        h.Add(a);
+        h.Add(b);
+        return h.Value;
+    }
+
     /// <summary>FNV-1a over 64 bits, fed whole words.</summary>
-    private struct Digest
+    public struct Digest
     {
         private ulong v;
         private bool started;
@@ -352,6 +364,13 @@ internal sealed unsafe class StillBackdrop : IDisposable
         public void Add(Quaternion x) { Add(x.X); Add(x.Y); Add(x.Z); Add(x.W); }
         public void Add(Roadworks.Platform.Rendering.Color c) { Add(c.R); Add(c.G); Add(c.B); Add(c.A); }
         public void Add(object o) => Add(RuntimeHelpers.GetHashCode(o));
+        public void Add(string s)
+        {
+            Add(s.Length);
+            for (int i = 0; i < s.Length; i++) Add((ulong)s[i]);
+        }
+        public void Add(Roadworks.Platform.UI.Rect r) { Add(r.X); Add(r.Y); Add(r.Width); Add(r.Height); }
+        public void Add(Vector2 v) { Add(v.X); Add(v.Y); }
     }
 
     // The window library's copy between framebuffers (its C# binding leaves out the arguments).

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadworks.Platform.Scenes;
+using Roadworks.Rendering;
 using Roadworks.Platform.UI;
 using PColor = Roadworks.Platform.Rendering.Color;
 using PRect = Roadworks.Platform.UI.Rect;
@@ -14,17 +15,76 @@ namespace Roadworks.Ui;
 public static class UiDrawer
 {
     /// <summary>Draws every active canvas, lowest sort order first; call between the 3D scene and the picture pass.</summary>
-    public static void Draw(World world)
+    public static void Draw(World world) => Draw(world, Prepare(world));
+
+    /// <summary>Lays the canvases out for this frame and lists what they draw.</summary>
+    public static List<UiDrawItem> Prepare(World world)
     {
         var ui = world.Ui;
         // Line breaking uses the font that is drawn.
         if (ui.MeasureText != UiFonts.Measure) ui.MeasureText = UiFonts.Measure;
         ui.Layout();
         ui.ApplyLooks();
-        DrawItems(world, ui.BuildDrawList(c => !c.IsOverlay));
+        return ui.BuildDrawList(c => !c.IsOverlay);
+    }
+
+    /// <summary>
+    /// Draws what <see cref="Prepare"/> listed; with <paramref name="within"/>, only inside that rectangle
+    /// (the rest of the picture holds this same interface already).
+    /// </summary>
+    public static void Draw(World world, List<UiDrawItem> items, PRect? within = null)
+    {
+        DrawItems(world, items, within);
+        // A frame that draws only part of the interface keeps every picture and font size as in use.
+        if (within != null) return;
         UiTextureCache.EndFrame();
         UiFonts.EndFrame();
     }
+
+    /// <summary>
+    /// A digest of everything the listed items show: where, how big, in what colour, which picture (and its
+    /// version), what text, and the caret's blink; the same digest means the same pixels.
+    /// </summary>
+    public static ulong Digest(World world, List<UiDrawItem> items)
+    {
+        var h = new StillBackdrop.Digest();
+        h.Add(items.Count);
+        h.Add(UiFonts.HasTrueType ? 1 : 0);
+        foreach (var item in items)
+        {
+            h.Add(item.Widget);
+            h.Add(item.ScreenRect); h.Add(item.Alpha); h.Add(item.Scale); h.Add(item.Rotation); h.Add(item.Pivot);
+            if (item.Clip is { } clip) h.Add(clip); else h.Add(-1);
+            switch (item.Widget)
+            {
+                case UiImage img:
+                    h.Add(UiSystem.DrawColor(img, item.Alpha));
+                    if (img.ActiveSprite is { } sprite) { h.Add(sprite); h.Add(sprite.Version); h.Add(sprite.Repeat ? 1 : 0); }
+                    h.Add((int)img.Type); h.Add((int)img.FillMethod); h.Add(img.FillAmount); h.Add(img.FillOrigin);
+                    h.Add(img.FillClockwise ? 1 : 0); h.Add(img.PreserveAspect ? 1 : 0); h.Add(img.CornerRadius);
+                    break;
+                case RawImage raw:
+                    h.Add(UiSystem.DrawColor(raw, item.Alpha));
+                    if (raw.Texture is { } tex) { h.Add(tex); h.Add(tex.Version); h.Add(tex.Repeat ? 1 : 0); }
+                    h.Add(raw.UvRect);
+                    break;
+                case UiText txt:
+                    h.Add(UiSystem.DrawColor(txt, item.Alpha));
+                    h.Add(txt.Content); h.Add(txt.FontSize); h.Add((int)txt.Alignment); h.Add(txt.Wrap ? 1 : 0); h.Add(txt.Bold ? 1 : 0);
+                    h.Add(txt.LineSpacing); h.Add(txt.BestFit ? 1 : 0); h.Add(txt.MinFontSize);
+                    break;
+                case InputField field:
+                    h.Add(CaretShown(world) ? 1 : 0);
+                    h.Add(field.Content);
+                    if (field.TextComponent is { } t) { h.Add(UiSystem.DrawColor(t, item.Alpha)); h.Add(t.FontSize); h.Add(t.Bold ? 1 : 0); h.Add((int)t.Alignment); }
+                    break;
+            }
+        }
+        return h.Value;
+    }
+
+    // Blinks twice a second on real time, so it also shows while the game is paused.
+    private static bool CaretShown(World world) => world.Time.RealtimeSinceStartup % 1f <= 0.6f;
 
     /// <summary>Draws the device's own canvases (the ad network's views); call after the picture pass.</summary>
     public static void DrawOverlays(World world)
@@ -33,11 +93,20 @@ public static class UiDrawer
         if (items.Count > 0) DrawItems(world, items);
     }
 
-    private static void DrawItems(World world, List<UiDrawItem> items)
+    /// <summary>Draws the items; with <paramref name="within"/>, clipped to it and only those reaching into it.</summary>
+    public static void DrawItems(World world, List<UiDrawItem> items, PRect? within = null)
     {
         PRect? clip = null;
-        foreach (var item in items)
+        var hidden = Hidden(items);
+        for (int i = 0; i < items.Count; i++)
         {
+            if (hidden != null && hidden[i]) continue;
+            var item = items[i];
+            if (within is { } w)
+            {
+                if (!w.Overlaps(item.ScreenRect) && MathF.Abs(item.Rotation) <= 0.01f) continue;
+                item = item with { Clip = item.Clip is { } own ? Intersect(own, w) : w };
+            }
             if (item.Clip != clip)
             {
                 if (clip != null) Raylib.EndScissorMode();
@@ -58,6 +127,64 @@ public static class UiDrawer
             }
         }
         if (clip != null) Raylib.EndScissorMode();
+    }
+
+    // ---- what later layers hide ---------------------------------------------------------------------
+
+    /// <summary>
+    /// The pictures and panels wholly under a later opaque rectangle (a screen's backdrop under the
+    /// loading screen's picture, say): a software renderer pays for every pixel of every layer, seen or
+    /// not. Null when nothing is hidden.
+    /// </summary>
+    public static bool[]? Hidden(IReadOnlyList<UiDrawItem> items)
+    {
+        bool[]? hidden = null;
+        for (int j = items.Count - 1; j > 0; j--)
+        {
+            if (Cover(items[j]) is not { } cover) continue;
+            for (int i = 0; i < j; i++)
+            {
+                var under = items[i];
+                // Images and pictures draw inside their rectangles; text and turned things may reach out of them.
+                if (under.Widget is not (UiImage or RawImage) || MathF.Abs(under.Rotation) > 0.01f) continue;
+                var r = under.Clip is { } c ? Intersect(under.ScreenRect, c) : under.ScreenRect;
+                if (r.X >= cover.X && r.Y >= cover.Y && r.XMax <= cover.XMax && r.YMax <= cover.YMax) (hidden ??= new bool[items.Count])[i] = true;
+            }
+        }
+        return hidden;
+    }
+
+    /// <summary>The rectangle an item paints over completely, if it is a plain opaque one.</summary>
+    private static PRect? Cover(in UiDrawItem item)
+    {
+        if (item.Widget is not UiImage img || img.Type != ImageType.Simple || img.PreserveAspect || MathF.Abs(item.Rotation) > 0.01f) return null;
+        if (img.CornerRadius * item.Scale > 0.5f && img.ActiveSprite == null) return null;
+        if (UiSystem.DrawColor(img, item.Alpha).A < 0.999f) return null;
+        if (img.ActiveSprite is { } sprite && !Opaque(sprite)) return null;
+        var r = item.Clip is { } c ? Intersect(item.ScreenRect, c) : item.ScreenRect;
+        // Its edge pixels are blended with what lies under them: only whole pixels inside count.
+        float x0 = MathF.Ceiling(r.X), y0 = MathF.Ceiling(r.Y), x1 = MathF.Floor(r.XMax), y1 = MathF.Floor(r.YMax);
+        return x1 > x0 && y1 > y0 ? new PRect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Roadworks.Platform.Rendering.Texture2D, Tuple<int, bool>> Opacity = new();
+
+    /// <summary>Whether every pixel of a picture is opaque (worked out once per version of it).</summary>
+    private static bool Opaque(Roadworks.Platform.Rendering.Texture2D t)
+    {
+        if (Opacity.TryGetValue(t, out var known) && known.Item1 == t.Version) return known.Item2;
+        bool opaque = true;
+        foreach (var p in t.Pixels)
+            if (p >> 24 != 255) { opaque = false; break; }
+        Opacity.AddOrUpdate(t, Tuple.Create(t.Version, opaque));
+        return opaque;
+    }
+
+    private static PRect Intersect(PRect a, PRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new PRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     private static RColor ToRaylib(PColor c) => new(
@@ -234,8 +361,7 @@ public static class UiDrawer
 
     private static void DrawCaret(World world, InputField field, UiDrawItem item)
     {
-        // Blinks twice a second on real time, so it also shows while the game is paused.
-        if (world.Time.RealtimeSinceStartup % 1f > 0.6f) return;
+        if (!CaretShown(world)) return;
         var t = field.TextComponent!;
         var r = item.ScreenRect;
         float px = t.FontSize * item.Scale;

@@ -11,6 +11,19 @@ public class LayoutTests
             && MathF.Abs(expected.Width - actual.Width) < 0.05f && MathF.Abs(expected.Height - actual.Height) < 0.05f,
             $"expected {expected}, got {actual}");
 
+    [Fact]
+    public void Canvases_draw_by_sort_order_and_in_the_order_they_were_made_when_equal()
+    {
+        using var t = new TestWorld();
+        t.Build(() =>
+        {
+            foreach (var (name, order) in new[] { ("a", 5), ("b", 0), ("c", 5), ("d", -1), ("e", 0), ("f", 5) })
+                UiFactory.CreateCanvas(name).SortingOrder = order;
+            return 0;
+        });
+        Assert.Equal("dbeacf", string.Concat(t.World.Ui.SortedCanvases().Select(c => c.Name)));
+    }
+
     [Theory]
     [InlineData(1280, 720, CanvasScaleMode.Expand, 1f)]
     [InlineData(1920, 1080, CanvasScaleMode.Expand, 1.5f)]

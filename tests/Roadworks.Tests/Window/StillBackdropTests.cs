@@ -5,7 +5,8 @@ namespace Roadworks.Tests.Window;
 
 /// <summary>
 /// A camera at rest keeps the picture of what stands still and draws again only round what moves: the
-/// frames must come out as whole frames do, moving things, their shadows and a repainted block included.
+/// frames must come out as whole frames do: moving things, their shadows, a repainted block, and the
+/// interface over them, kept too and drawn again where the scene moves, with a label that changes.
 /// </summary>
 public class StillBackdropTests : IDisposable
 {
@@ -32,10 +33,10 @@ public class StillBackdropTests : IDisposable
     }
 
     [WindowFact]
-    public void Frames_drawn_over_the_kept_backdrop_match_whole_frames_before_and_after_a_fixed_block_is_repainted()
+    public void Frames_drawn_over_the_kept_picture_match_whole_frames_before_and_after_a_block_is_repainted_and_a_label_changes()
     {
-        // Before the repaint, and well after it (the backdrop made again and kept for a while).
-        foreach (int frames in new[] { StillViewScene.FrameMover.RepaintFrame - 10, StillViewScene.FrameMover.RepaintFrame + 30 })
+        // Before the repaint, and well after it and the new label (the pictures made again and kept for a while).
+        foreach (int frames in new[] { StillViewScene.FrameMover.RepaintFrame - 10, StillViewScene.FrameMover.RelabelFrame + 30 })
         {
             var (kept, log) = Shot($"kept-{frames}", frames, whole: false);
             var (whole, _) = Shot($"whole-{frames}", frames, whole: true);

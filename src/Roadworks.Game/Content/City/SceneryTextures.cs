@@ -7,7 +7,9 @@ namespace Roadworks.Game.Content.City;
 public static class SceneryTextures
 {
     /// <summary>A street under packed snow, with darker wheel tracks in each lane (drawn under a grey tint).</summary>
-    public static Texture2D SnowStreet()
+    public static Texture2D SnowStreet() => PictureMemo.Copy("scenery SnowStreet", PaintSnowStreet);
+
+    private static Texture2D PaintSnowStreet()
     {
         var t = TexturePainter.New(128, 128, "snow street", Color.FromHex("#e4e8ee"));
         TexturePainter.Noise(t, Color.FromHex("#cdd3dc"), Color.FromHex("#f4f6fa"), 6, 4, 401, 1.1f);
@@ -21,7 +23,9 @@ public static class SceneryTextures
     }
 
     /// <summary>Snow over the ground, with a little earth showing through.</summary>
-    public static Texture2D SnowGround()
+    public static Texture2D SnowGround() => PictureMemo.Copy("scenery SnowGround", PaintSnowGround);
+
+    private static Texture2D PaintSnowGround()
     {
         var t = TexturePainter.New(128, 128, "snow ground", Color.FromHex("#eef2f7"));
         TexturePainter.Noise(t, Color.FromHex("#d6dee8"), Color.FromHex("#ffffff"), 5, 5, 411, 1.3f);
@@ -32,7 +36,9 @@ public static class SceneryTextures
     }
 
     /// <summary>Pavement slabs under a thin, trodden layer of snow.</summary>
-    public static Texture2D SnowPavement()
+    public static Texture2D SnowPavement() => PictureMemo.Copy("scenery SnowPavement", PaintSnowPavement);
+
+    private static Texture2D PaintSnowPavement()
     {
         var t = TexturePainter.New(128, 128, "snow pavement", Color.FromHex("#e2e6ec"));
         TexturePainter.Noise(t, Color.FromHex("#cfd5de"), Color.FromHex("#f6f8fb"), 6, 3, 421, 1f);
@@ -46,7 +52,9 @@ public static class SceneryTextures
     }
 
     /// <summary>Asphalt strewn with needles and fallen leaves (drawn under a dark tint).</summary>
-    public static Texture2D ForestStreet()
+    public static Texture2D ForestStreet() => PictureMemo.Copy("scenery ForestStreet", PaintForestStreet);
+
+    private static Texture2D PaintForestStreet()
     {
         var t = TexturePainter.New(128, 128, "forest street", Color.FromHex("#6a6a62"));
         TexturePainter.Noise(t, Color.FromHex("#5a5a52"), Color.FromHex("#7a7a70"), 8, 4, 431, 1.1f);
@@ -61,7 +69,9 @@ public static class SceneryTextures
     }
 
     /// <summary>A forest floor of needles, moss and bare earth.</summary>
-    public static Texture2D ForestFloor()
+    public static Texture2D ForestFloor() => PictureMemo.Copy("scenery ForestFloor", PaintForestFloor);
+
+    private static Texture2D PaintForestFloor()
     {
         var t = TexturePainter.New(128, 128, "forest floor", Color.FromHex("#5a5a34"));
         TexturePainter.Noise(t, Color.FromHex("#3e4a24"), Color.FromHex("#7a6a40"), 5, 5, 441, 1.4f);
