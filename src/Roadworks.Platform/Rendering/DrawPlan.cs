@@ -209,10 +209,15 @@ public sealed class DrawPlan
         ShadowFootprint = anyCaster ? Footprint(casterMin, casterMax, sunDirection) : default;
 
         chunksInView = 0;
-        this.scenery = scenery;
         var scale = StaticScenery.ReferencePixelsPerUnit / PixelsPerUnit;
         var roots = scenery.Roots;
+        unbuilt.Clear();
         for (int i = 0; i < roots.Count; i++) Select(roots[i], frustum, camPos, far, scale);
+        if (unbuilt.Count > 0)
+        {
+            scenery.Ensure(unbuilt);
+            chunksInView -= chunkDraws.RemoveAll(d => d.Chunk.Batches.Count == 0);
+        }
         ChunksInView = chunksInView;
         // Near to far: what nearer surfaces hide then fails the depth test before it is shaded.
         chunkDraws.Sort(static (a, b) =>
@@ -226,7 +231,7 @@ public sealed class DrawPlan
     }
 
     private int chunksInView;
-    private StaticScenery? scenery;
+    private readonly List<StaticChunk> unbuilt = new();
 
     /// <summary>
     /// Draws a square if it is far enough off for its size, else looks at the four smaller squares in it;
@@ -246,8 +251,9 @@ public sealed class DrawPlan
             for (int i = 0; i < children.Count; i++) Select(children[i], frustum, camPos, far, scale);
             return;
         }
-        scenery!.Ensure(c);
-        if (c.Batches.Count == 0) return;
+        // A chunk not made yet is made with the others of this frame, once they are all known.
+        if (c.Unbuilt) unbuilt.Add(c);
+        else if (c.Batches.Count == 0) return;
         int last = c.Level + 1 < StaticScenery.Levels ? StaticScenery.FirstBand[c.Level + 1] - 1 : bands.Length - 1;
         int band = first;
         while (band < last && bands[band + 1] <= reference) band++;

@@ -118,6 +118,14 @@ public sealed class StaticScenery
         if (c.Unbuilt) Build(c);
     }
 
+    /// <summary>Makes the chunks not made yet among these, side by side when there are several (a drive into new streets brings a few at once).</summary>
+    public void Ensure(List<StaticChunk> list)
+    {
+        list.RemoveAll(c => !c.Unbuilt);
+        if (list.Count < 2) foreach (var c in list) Build(c);
+        else Parallel.ForEach(list, Build);
+    }
+
     /// <summary>Makes every chunk now (tools and tests look at all of them).</summary>
     public void BuildAll()
     {
