@@ -215,7 +215,7 @@ internal sealed unsafe class GpuStaticBatches : IDisposable
             for (int i = 0; i < batches.Count; i++)
             {
                 layer[i] = pictures.LayerOf(batches[i].Texture);
-                var (rx, ry) = PictureLayers.RepeatsOf(batches[i].Texture);
+                var (rx, ry) = LayerPixels.RepeatsOf(batches[i].Texture);
                 repeats[i] = new System.Numerics.Vector2(rx, ry);
             }
             var offset = new int[batches.Count];
