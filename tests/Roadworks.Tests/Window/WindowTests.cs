@@ -87,7 +87,10 @@ public class WindowTests : IDisposable
         PngReader.Picture Shot(int factor)
         {
             var shot = Path.Combine(dir, $"level-{factor}.png");
-            var r = WindowProgram.Run("--scene", "GamePlay", "--level", "2", "--frames", "60", "--seed", "1", "--online",
+            // What comes in on the real clock (the banner's load about 0.9 s after the start, the screen's fades)
+            // is over by frame 150 however slowly the frames come; at frame 60 a loaded machine had the factor-2
+            // run (slower frames) further along than the factor-1 run, and the two pictures differed.
+            var r = WindowProgram.Run("--scene", "GamePlay", "--level", "2", "--frames", "150", "--seed", "1", "--online",
                 "--screenshot", shot, "--screenshot-scale", factor.ToString(), "--data-dir", Path.Combine(dir, $"data-{factor}"));
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
             return PngReader.Read(shot);
