@@ -206,29 +206,20 @@ public sealed class Mesh
     // facets strays r(1 - cos(pi/n)) from the circle.
 
     /// <summary>A cylinder with coarser versions of 8, 6 and 4 facets for when it is small on screen.</summary>
-    public static Mesh RoundCylinder(int segments)
-    {
-        var m = MeshBuilder.Cylinder(segments);
-        m.DetailAxes = new Vector3(1, 0, 1);
-        if (segments <= 8) return m;
-        var eight = MeshBuilder.Cylinder(8);
-        var six = MeshBuilder.Cylinder(6);
-        var four = MeshBuilder.Cylinder(4);
-        eight.DetailAxes = six.DetailAxes = four.DetailAxes = m.DetailAxes;
-        six.SetCoarser(four, 3f);
-        eight.SetCoarser(six, 7f);
-        return m.SetCoarser(eight, 20f);
-    }
+    public static Mesh RoundCylinder(int segments) => Round(MeshBuilder.Cylinder, segments);
 
     /// <summary>A cone with coarser versions of 8, 6 and 4 facets.</summary>
-    public static Mesh RoundCone(int segments)
+    public static Mesh RoundCone(int segments) => Round(MeshBuilder.Cone, segments);
+
+    /// <summary>A round shape about the up axis made at <paramref name="segments"/> facets, with its coarser versions.</summary>
+    private static Mesh Round(Func<int, Mesh> make, int segments)
     {
-        var m = MeshBuilder.Cone(segments);
+        var m = make(segments);
         m.DetailAxes = new Vector3(1, 0, 1);
         if (segments <= 8) return m;
-        var eight = MeshBuilder.Cone(8);
-        var six = MeshBuilder.Cone(6);
-        var four = MeshBuilder.Cone(4);
+        var eight = make(8);
+        var six = make(6);
+        var four = make(4);
         eight.DetailAxes = six.DetailAxes = four.DetailAxes = m.DetailAxes;
         six.SetCoarser(four, 3f);
         eight.SetCoarser(six, 7f);
