@@ -30,6 +30,7 @@ public static class HeadlessRunner
         var stats = cli.Bench ? new FrameStats() : null;
         var physicsTimer = new Stopwatch();
         long frames = 0;
+        double firstMs = 0, firstGame = 0;
         int? exit = null;
         ExitRequests.Attach(world, code => exit = code);
         while (exit == null && (cli.Frames == null || frames < cli.Frames))
@@ -49,7 +50,12 @@ public static class HeadlessRunner
             }
             long t1 = Stopwatch.GetTimestamp();
             frames++;
-            if (frames == 1 && stats != null) Console.WriteLine(Bench.StartupClock.Line());
+            if (frames == 1 && stats != null)
+            {
+                Console.WriteLine(Bench.StartupClock.Line());
+                firstMs = FrameStats.Ms(t1 - t0);
+                firstGame = world.Time.RealtimeAsDouble;
+            }
             stats?.Add(FrameStats.Ms(t1 - t0), FrameStats.Ms(t1 - t0) - world.LastPhysicsMs, world.LastPhysicsMs, 0);
             var physics = world.GetService<Roadworks.Platform.Physics.PhysicsWorld>();
             if (stats != null && physics != null) stats.AddPhysicsWithQueries(world.LastPhysicsMs + physics.LastFrameRaycastMs);
@@ -60,7 +66,7 @@ public static class HeadlessRunner
         {
             Console.WriteLine(stats.Report());
             // How much faster than real time the game ran, frames after the first (the scene's start).
-            double game = world.Time.RealtimeAsDouble, wall = stats.TotalMs / 1000.0;
+            double game = world.Time.RealtimeAsDouble - firstGame, wall = (stats.TotalMs - firstMs) / 1000.0;
             Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "bench: {0:F1} game s in {1:F2} wall s: {2:F0} game s a wall s", game, wall, game / Math.Max(1e-9, wall)));
         }
